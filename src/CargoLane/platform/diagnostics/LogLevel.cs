@@ -1,0 +1,7 @@
+namespace CargoLane.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

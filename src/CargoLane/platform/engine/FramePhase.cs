@@ -1,0 +1,13 @@
+namespace CargoLane.Platform;
+
+/// <summary>The points of the frame at which engine systems run, in frame order.</summary>
+public enum FramePhase
+{
+    /// <summary>Inside a fixed step, after the FixedUpdate callbacks: the physics step.</summary>
+    FixedStep,
+    /// <summary>Inside a fixed step, after the physics step: contact callbacks.</summary>
+    Contacts,
+    Tweens,
+    Camera,
+    Draw,
+}
