@@ -1,0 +1,4 @@
+// The game's own event payload and handler share names with System's; these win in every file.
+global using EventArgs = CargoLane.Core.EventArgs;
+global using EventHandler = CargoLane.Core.EventHandler;
+global using Random = CargoLane.Platform.Random;

@@ -1,0 +1,25 @@
+using CargoLane.Platform;
+
+namespace CargoLane.Core;
+
+/// <summary>
+/// Guarded singleton: stores itself when created; once destroyed its accessor reports no
+/// instance for the rest of the run, even though the field still holds the old object.
+/// </summary>
+public abstract class GuardedManager<T> : Component where T : GuardedManager<T>
+{
+    protected static T? _instance;
+    protected static bool _applicationIsQuitting;
+
+    static GuardedManager() => ManagerStatics.Register(static () =>
+    {
+        _instance = null;
+        _applicationIsQuitting = false;
+    });
+
+    public static T? Instance => _applicationIsQuitting ? null : _instance;
+
+    protected internal override void Awake() => _instance = (T)this;
+
+    protected internal override void OnDestroy() => _applicationIsQuitting = true;
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using CargoLane.Core;
+using CargoLane.Platform;
+
+namespace CargoLane.Level;
+
+/// <summary>Spawns the one-shot visual effects by name, each destroyed after its time.</summary>
+public sealed class EffectManager : PlainManager<EffectManager>
+{
+    public const string CloudPath = "Effects/effect_cloud";
+    public const string BoomPath = "Effects/effect_boom";
+
+    public Dictionary<string, Prefab> effectDictionary = new(StringComparer.Ordinal);
+
+    protected internal override void Start() => LoadEffect();
+
+    public void LoadEffect()
+    {
+        effectDictionary = new Dictionary<string, Prefab>(StringComparer.Ordinal)
+        {
+            ["cloud"] = Resources.Load(CloudPath),
+            ["boom"] = Resources.Load(BoomPath),
+        };
+    }
+
+    public void CreateEffect(string effectName, Vector3 pos, SceneObject parent, float dur)
+    {
+        if (!effectDictionary.TryGetValue(effectName, out var template)) return;
+        var effect = Instantiate(template);
+        effect.SetParent(parent, true);
+        effect.Position = pos;
+        Destroy(effect, dur);
+    }
+}

@@ -1,0 +1,2 @@
+global using EventArgs = CargoLane.Core.EventArgs;
+global using EventHandler = CargoLane.Core.EventHandler;
