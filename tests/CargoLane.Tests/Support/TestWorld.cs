@@ -17,6 +17,7 @@ public sealed class TestWorld : IDisposable
         Resources.Clear();
         CargoLane.Platform.Input.Reset();
         GameTrace.Reset();
+        Prefs.Reset();
         CargoLane.Platform.Random.InitState(seed);
         World = new World();
         Pointer = new ScriptedInput();
