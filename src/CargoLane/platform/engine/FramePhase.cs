@@ -10,4 +10,6 @@ public enum FramePhase
     Tweens,
     Camera,
     Draw,
+    /// <summary>After the camera, before the deferred destroys: sound playback advances.</summary>
+    Audio,
 }

@@ -338,6 +338,7 @@ public sealed class World
         Routines.Tick();
         RunSystems(FramePhase.Tweens, dt);
         RunSystems(FramePhase.Camera, dt);
+        RunSystems(FramePhase.Audio, dt);
         RunDestroys();
         RunSystems(FramePhase.Draw, dt);
 
