@@ -6,7 +6,7 @@ namespace CargoLane.Desktop;
 /// <summary>logs/analytics.log: every host call with its arguments, one line each, as a phone's analytics would get them.</summary>
 public sealed class AnalyticsLog : IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
 
     public AnalyticsLog(string? dataDir)
     {
@@ -25,7 +25,7 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Dispose()
     {
-        _writer?.Flush();
         _writer?.Dispose();
+        _writer = null;
     }
 }

@@ -11,15 +11,13 @@ namespace CargoLane.Desktop;
 public sealed class DesktopHostActivity : IHostActivity, IDisposable
 {
     /// <summary>The object the activity addresses its calls to.</summary>
-    public const string BridgeObjectName = "PhonePlugin";
+    public const string BridgeObjectName = PhonePluginNames.BridgeObject;
 
-    private readonly Func<World> _world;
     private readonly AdsIds _adNetwork;
     private readonly AnalyticsLog _analytics;
 
-    public DesktopHostActivity(Func<World> world, AdsIds adNetwork, string? dataDir)
+    public DesktopHostActivity(AdsIds adNetwork, string? dataDir)
     {
-        _world = world;
         _adNetwork = adNetwork;
         _analytics = new AnalyticsLog(dataDir);
     }
@@ -34,7 +32,7 @@ public sealed class DesktopHostActivity : IHostActivity, IDisposable
         switch (method)
         {
             case "SetAdsInfo":
-                var messages = _world().Messages;
+                var messages = World.Current.Messages;
                 messages.Post(BridgeObjectName, nameof(PhonePluginHelper.SetAppId), _adNetwork.appId);
                 messages.Post(BridgeObjectName, nameof(PhonePluginHelper.SetAppKey), _adNetwork.appKey);
                 messages.Post(BridgeObjectName, nameof(PhonePluginHelper.SetBannerId), _adNetwork.bannerId);

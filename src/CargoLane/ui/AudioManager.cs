@@ -56,7 +56,7 @@ public sealed class AudioManager : PlainManager<AudioManager>
     {
         _soundDictionary = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var clip in Resources.LoadAll<AudioClip>(AudioFolder))
-            _soundDictionary[clip.name] = clip;
+            _soundDictionary[clip.Name] = clip;
     }
 
     public void PlayAudioEffect(string name)
