@@ -10,7 +10,7 @@ public static class Program
         var launch = LaunchOptionsParser.Parse(args);
         if (launch.Action != LaunchAction.Run)
             return launch.Report(Console.Out, Console.Error);
-        return Run(launch.Options);
+        return Run(launch.Options!);
     }
 
     private static int Run(LaunchOptions options)
@@ -40,6 +40,7 @@ public static class Program
             LogToConsole = true,
         }))
         {
+            DevKeys.Enabled = options.Dev;
             Log.Info($"Seed {seed}; data in {options.DataDir}");
             long? frames = HeadlessRunner.FrameLimit(options.Frames, options.Seconds);
             if (options.Headless)

@@ -43,5 +43,6 @@ public static class GameBoot
         EventUtil.Clear();
         ManagerStatics.ResetAll();
         PhonePluginHelper.ResetHooks();
+        DevKeys.Enabled = false;
     }
 }

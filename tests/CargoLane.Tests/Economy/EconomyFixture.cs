@@ -1,0 +1,53 @@
+using CargoLane.Core;
+using CargoLane.Economy;
+using CargoLane.Level;
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Economy;
+
+/// <summary>Gold, skins and lottery managers on one object, fake truck templates, and every event heard.</summary>
+public sealed class EconomyFixture : IDisposable
+{
+    private static readonly string[] Codes =
+    {
+        Config.SetSkinState_Code, Config.SetSkinLevel_Code, Config.SetGoldText_Code, Config.SetBestReward_Code, Config.SetLotteryResult_Code,
+    };
+
+    public EconomyFixture(IDictionary<string, object>? saved = null, int seed = 1)
+    {
+        GameBoot.ResetProcessState();
+        World = new TestWorld(seed);
+        foreach (var (key, value) in saved ?? new Dictionary<string, object>())
+        {
+            if (value is int i) Prefs.SetInt(key, i);
+            else Prefs.SetString(key, (string)value);
+        }
+        for (int n = 1; n <= Config.allSkinsCount; n++)
+        {
+            var path = SkinsManager.SkinPathPrefix + n;
+            Resources.Register(path, new Prefab(path, () => new SceneObject("truck")));
+        }
+        foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
+        var root = new SceneObject("GameRoot");
+        Gold = root.AddComponent<GoldManager>();
+        Skins = root.AddComponent<SkinsManager>();
+        Lottery = root.AddComponent<LotteryManager>();
+        Gold.InitGold();
+        Events.Clear();
+    }
+
+    public TestWorld World { get; }
+    public GoldManager Gold { get; }
+    public SkinsManager Skins { get; }
+    public LotteryManager Lottery { get; }
+    public List<(string code, object[] args)> Events { get; } = new();
+
+    public List<string> EventTexts() => Events.Select(e => $"{e.code} {string.Join(",", e.args)}").ToList();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        GameBoot.ResetProcessState();
+    }
+}
