@@ -59,7 +59,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 try { _layers[i].Draw(); }
                 catch (Exception ex) { Log.Exception(ex, $"screen layer {_layers[i].GetType().Name}"); }
             }
-            if (_screenshotPath != null) SaveScreenshot();
+            if (_screenshotPath != null)
+            {
+                Rlgl.DrawRenderBatchActive(); // the layers' 2D shapes are still batched
+                SaveScreenshot();
+            }
         }
         finally
         {
