@@ -45,7 +45,7 @@ public sealed class CameraRig : IFrameSystem
         live.Advance(deltaTime);
 
         var camera = RenderRegistry.For(_world).MainCamera;
-        if (camera == null || camera.Owner == live.Owner) 
+        if (camera == null || camera.Owner == live.Owner)
         {
             if (camera != null) camera.fieldOfView = live.fieldOfView;
             return;
