@@ -15,6 +15,8 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        if (options.Showcase) return RunShowcase(options);
+
         if (options.TracePath != null)
         {
             var full = Path.GetFullPath(options.TracePath);
@@ -31,7 +33,7 @@ public static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         using var host = new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir);
-        int exitCode = 0;
+        int exitCode;
         using (var session = GameBoot.Boot(new BootOptions
         {
             DataDir = options.DataDir,
@@ -44,12 +46,40 @@ public static class Program
             Log.Info($"Seed {seed}; data in {options.DataDir}");
             long? frames = HeadlessRunner.FrameLimit(options.Frames, options.Seconds);
             if (options.Headless)
+            {
                 HeadlessRunner.Run(session, frames, () => stop);
-            else
                 exitCode = 0;
+            }
+            else
+            {
+                exitCode = WindowRunner.Run(session.World, WindowOptionsFor(options));
+            }
         }
         GameTrace.Detach();
         Log.Reset();
         return exitCode;
+    }
+
+    private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()
+    {
+        Width = options.Window?.Width ?? 540,
+        Height = options.Window?.Height ?? 960,
+        MaxFrames = options.Frames ?? 0,
+        MaxSeconds = options.Seconds ?? 0,
+        ScreenshotPath = options.ScreenshotPath,
+        // A screenshot shows a set moment of game time, whatever the machine's speed.
+        FixedFrameTime = options.ScreenshotPath != null ? HeadlessRunner.FrameTime : null,
+    };
+
+    private static int RunShowcase(LaunchOptions options)
+    {
+        Log.Reset();
+        Log.AddSink(new ConsoleLogSink());
+        Random.InitState(options.Seed ?? 1);
+        var world = new World();
+        var renderer = new SceneRenderer(world);
+        world.AddSystem(renderer);
+        ShowcaseScene.Build(world, renderer);
+        return WindowRunner.Run(world, WindowOptionsFor(options));
     }
 }

@@ -7,7 +7,6 @@ public static class GameContent
 {
     public static void RegisterAll()
     {
-        Resources.Register("Effects/effect_cloud", new Prefab("Effects/effect_cloud", () => new SceneObject("effect_cloud")));
-        Resources.Register("Effects/effect_boom", new Prefab("Effects/effect_boom", () => new SceneObject("effect_boom")));
+        EffectTemplates.Register();
     }
 }

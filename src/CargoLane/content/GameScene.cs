@@ -19,7 +19,7 @@ public static class GameScene
         root.AddComponent<GameDifficultyManager>();
         root.AddComponent<FailManager>();
         root.AddComponent<EffectManager>();
-        //FPS
+        root.AddComponent<FPS>();
 
         var audio = new SceneObject(AudioName);
         audio.AddComponent<AudioSource>();

@@ -7,9 +7,6 @@ namespace CargoLane.Level;
 /// <summary>Spawns the one-shot visual effects by name, each destroyed after its time.</summary>
 public sealed class EffectManager : PlainManager<EffectManager>
 {
-    public const string CloudPath = "Effects/effect_cloud";
-    public const string BoomPath = "Effects/effect_boom";
-
     public Dictionary<string, Prefab> effectDictionary = new(StringComparer.Ordinal);
 
     protected internal override void Start() => LoadEffect();
@@ -18,8 +15,8 @@ public sealed class EffectManager : PlainManager<EffectManager>
     {
         effectDictionary = new Dictionary<string, Prefab>(StringComparer.Ordinal)
         {
-            ["cloud"] = Resources.Load(CloudPath),
-            ["boom"] = Resources.Load(BoomPath),
+            ["cloud"] = Resources.Load(Content.EffectTemplates.CloudPath),
+            ["boom"] = Resources.Load(Content.EffectTemplates.BoomPath),
         };
     }
 

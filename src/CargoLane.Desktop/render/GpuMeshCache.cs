@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using GameMesh = CargoLane.Platform.Mesh;
+
+namespace CargoLane.Desktop;
+
+/// <summary>
+/// GPU copies of the game's meshes, uploaded on first use and again only when a mesh's version
+/// changes. Triangles are reversed on the way: mirroring z turns the game's clockwise front
+/// faces into Raylib's counter-clockwise ones only when the order is flipped too.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private readonly Dictionary<GameMesh, (Mesh gpu, int version)> _meshes = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => _meshes.Count;
+
+    public Mesh Get(GameMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            if (entry.version == mesh.Version) return entry.gpu;
+            Raylib.UnloadMesh(entry.gpu);
+        }
+        var gpu = Upload(mesh);
+        _meshes[mesh] = (gpu, mesh.Version);
+        return gpu;
+    }
+
+    private static Mesh Upload(GameMesh source)
+    {
+        int n = source.Vertices.Length;
+        if (n > ushort.MaxValue) throw new InvalidOperationException($"Mesh '{source.Name}' has {n} vertices; the renderer takes at most {ushort.MaxValue}.");
+        var mesh = new Mesh(n, source.Triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        source.Vertices.AsSpan().CopyTo(vertices);
+        if (source.Normals != null) source.Normals.AsSpan().CopyTo(normals);
+        else SmoothNormals(source, normals);
+        var tris = source.Triangles;
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            indices[i] = (ushort)tris[i];
+            indices[i + 1] = (ushort)tris[i + 2];
+            indices[i + 2] = (ushort)tris[i + 1];
+        }
+        if (source.Colors != null)
+        {
+            mesh.AllocColors();
+            var colors = mesh.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < n; i++) colors[i] = ColorConvert.ToRaylib(source.Colors[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void SmoothNormals(GameMesh source, Span<Vector3> normals)
+    {
+        normals.Clear();
+        var v = source.Vertices;
+        var t = source.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            normals[t[i]] += face;
+            normals[t[i + 1]] += face;
+            normals[t[i + 2]] += face;
+        }
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _meshes.Values) Raylib.UnloadMesh(gpu);
+        _meshes.Clear();
+    }
+}

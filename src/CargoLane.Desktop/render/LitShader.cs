@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CargoLane.Desktop;
+
+/// <summary>
+/// The scene's one surface shader: lambert from the sun, a sky-tinted ambient, up to eight point
+/// lights with a smooth fall-off to their range, emission, and linear distance fog.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 objectColor;
+        uniform vec3 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int lightCount;
+        uniform vec3 lightPosition[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform float lightRange[MAX_LIGHTS];
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = objectColor * fragColor;
+            // Surfaces facing the sky get a little more of the ambient than those facing the ground.
+            vec3 light = ambient * (0.75 + 0.25 * n.y);
+            light += sunColor * max(dot(n, -sunDirection), 0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i] - fragPosition;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                light += lightColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+            vec3 c = base.rgb * light + emission;
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _objectColor, _emission, _sunDirection, _sunColor, _ambient, _viewPos, _fogColor, _fogRange;
+    private readonly int _lightCount, _lightPosition, _lightColor, _lightRange;
+    private readonly Vector3[] _positions = new Vector3[DrawList.MaxPointLights];
+    private readonly Vector3[] _colors = new Vector3[DrawList.MaxPointLights];
+    private readonly float[] _ranges = new float[DrawList.MaxPointLights];
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile; see the Raylib log above.");
+        _objectColor = Raylib.GetShaderLocation(Shader, "objectColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _lightPosition = Raylib.GetShaderLocation(Shader, "lightPosition");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(DrawList list)
+    {
+        Raylib.SetShaderValue(Shader, _sunDirection, list.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, list.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, list.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPos, list.CameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, list.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, list.FogRange, ShaderUniformDataType.Vec2);
+        var lights = list.Lights;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            _positions[i] = lights[i].Position;
+            _colors[i] = lights[i].Color;
+            _ranges[i] = lights[i].Range;
+        }
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Length, ShaderUniformDataType.Int);
+        if (lights.Length > 0)
+        {
+            Raylib.SetShaderValueV(Shader, _lightPosition, _positions, ShaderUniformDataType.Vec3, lights.Length);
+            Raylib.SetShaderValueV(Shader, _lightColor, _colors, ShaderUniformDataType.Vec3, lights.Length);
+            Raylib.SetShaderValueV(Shader, _lightRange, _ranges, ShaderUniformDataType.Float, lights.Length);
+        }
+    }
+
+    public void SetObject(in DrawItem item)
+    {
+        Raylib.SetShaderValue(Shader, _objectColor, item.Color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _emission, item.Emission, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Raylib_cs;
+using CargoLane.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace CargoLane.Desktop;
+
+/// <summary>
+/// Draws the world at the end of each frame: the lit meshes from the main camera, 3D texts,
+/// particles and lamp halos, then the screen layers in the order they were added, all in one
+/// drawing pass. GPU resources are made on the first frame inside a window.
+/// </summary>
+public sealed class SceneRenderer : IFrameSystem, IDisposable
+{
+    private const int SweepEveryFrames = 300;
+
+    private readonly World _world;
+    private readonly DrawList _list = new();
+    private readonly List<IScreenLayer> _layers = new();
+    private GpuMeshCache? _meshes;
+    private TextPictureCache? _texts;
+    private LitShader? _shader;
+    private Raylib_cs.Material _material;
+    private Texture2D _dot;
+    private bool _loaded;
+    private string? _screenshotPath;
+    private long _frames;
+
+    public SceneRenderer(World world) => _world = world;
+
+    /// <summary>Path of the last screenshot written, and whether it succeeded.</summary>
+    public string? LastScreenshot { get; private set; }
+    public bool LastScreenshotFailed { get; private set; }
+
+    /// <summary>Meshes drawn and left out in the last frame.</summary>
+    public int DrawnLastFrame => _list.Count;
+    public int CulledLastFrame => _list.Culled;
+
+    public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
+    public void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void OnPhase(FramePhase phase, float deltaTime)
+    {
+        if (phase != FramePhase.Draw || !Raylib.IsWindowReady()) return;
+        if (!_loaded) Load();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _list.Build(RenderRegistry.For(_world), width / (float)Math.Max(1, height));
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(_list.Background.WithAlpha(1f)));
+            if (_list.HasCamera) DrawScene();
+            for (int i = 0; i < _layers.Count; i++)
+            {
+                try { _layers[i].Draw(); }
+                catch (Exception ex) { Log.Exception(ex, $"screen layer {_layers[i].GetType().Name}"); }
+            }
+            if (_screenshotPath != null)
+            {
+                Rlgl.DrawRenderBatchActive(); // the layers' 2D shapes are still batched
+                SaveScreenshot();
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+        if (++_frames % SweepEveryFrames == 0) _texts!.Sweep();
+    }
+
+    private void DrawScene()
+    {
+        var camera = new Camera3D(_list.CameraPosition, _list.CameraTarget, _list.CameraUp, _list.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(_list.Near, _list.Far);
+        Raylib.BeginMode3D(camera);
+
+        _shader!.SetFrame(_list);
+        var items = _list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            _shader.SetObject(item);
+            Raylib.DrawMesh(_meshes!.Get(item.Mesh), _material, item.Model);
+        }
+
+        DrawTexts();
+        DrawParticlesAndHalos(camera);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawTexts()
+    {
+        var texts = RenderRegistry.For(_world).TextMeshes;
+        if (texts.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (text.text.Length == 0 || text.color.a <= 0f) continue;
+            var texture = _texts!.Get(text);
+            float h = text.size * 0.5f;
+            float w = h * texture.Width / Math.Max(1f, texture.Height);
+            var m = text.Owner.LocalToWorld;
+            var tl = RaylibSpace.Point(Vector3.Transform(new Vector3(-w, h, 0), m));
+            var bl = RaylibSpace.Point(Vector3.Transform(new Vector3(-w, -h, 0), m));
+            var br = RaylibSpace.Point(Vector3.Transform(new Vector3(w, -h, 0), m));
+            var tr = RaylibSpace.Point(Vector3.Transform(new Vector3(w, h, 0), m));
+            var c = ColorConvert.ToRaylib(text.color);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticlesAndHalos(Camera3D camera)
+    {
+        var registry = RenderRegistry.For(_world);
+        // Soft sprites blend over the scene but must not hide each other by depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        var systems = registry.ParticleSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var particles = systems[s].Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                Raylib.DrawBillboard(camera, _dot, RaylibSpace.Point(p.Position), p.Size, ColorConvert.ToRaylib(p.Color));
+            }
+        }
+        Raylib.EndBlendMode();
+
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        var lights = _list.Lights;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var l = lights[i];
+            float size = 0.8f + 0.5f * MathF.Sqrt(l.Intensity);
+            var c = l.Color / MathF.Max(1f, l.Intensity);
+            var tint = ColorConvert.ToRaylib(new Platform.Color(c.X, c.Y, c.Z, Math.Clamp(0.35f * l.Intensity, 0f, 0.9f)));
+            Raylib.DrawBillboard(camera, _dot, l.Position, size, tint);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SaveScreenshot()
+    {
+        var path = _screenshotPath!;
+        _screenshotPath = null;
+        LastScreenshot = path;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            LastScreenshotFailed = !ok;
+            if (ok) Log.Info($"Screenshot saved to {path}");
+            else Log.Error($"Screenshot could not be written to {path}");
+        }
+        catch (Exception ex)
+        {
+            LastScreenshotFailed = true;
+            Log.Exception(ex, $"screenshot to {path}");
+        }
+    }
+
+    private void Load()
+    {
+        _loaded = true;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _meshes = new GpuMeshCache();
+        _texts = new TextPictureCache();
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Frees the GPU resources; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        _loaded = false;
+        _meshes?.Dispose();
+        _texts?.Dispose();
+        Raylib.UnloadTexture(_dot);
+        _material.Shader = default;
+        _shader?.Dispose();
+    }
+}

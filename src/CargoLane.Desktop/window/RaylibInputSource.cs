@@ -1,0 +1,18 @@
+using System.Numerics;
+using Raylib_cs;
+using CargoLane.Platform;
+
+namespace CargoLane.Desktop;
+
+/// <summary>The window's mouse and keyboard: the left button is the finger; y is flipped to point up.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public void Poll(InputState state)
+    {
+        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.PointerPosition = new Vector2(Raylib.GetMouseX(), Raylib.GetScreenHeight() - Raylib.GetMouseY());
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Length; i++)
+            if (Raylib.IsKeyPressed(pairs[i].raylib)) state.KeysDown.Add(pairs[i].game);
+    }
+}

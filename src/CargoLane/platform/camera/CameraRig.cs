@@ -1,0 +1,69 @@
+using System.Runtime.CompilerServices;
+
+namespace CargoLane.Platform;
+
+/// <summary>
+/// Drives the main camera from the live virtual camera at the camera point of every frame (after
+/// tweens have moved the targets). One per world; the first virtual camera enabled installs it.
+/// </summary>
+public sealed class CameraRig : IFrameSystem
+{
+    private static readonly ConditionalWeakTable<World, CameraRig> Rigs = new();
+
+    private readonly World _world;
+    private readonly List<VirtualCamera> _cameras = new();
+    private long _enableCounter;
+    private VirtualCamera? _live;
+
+    private CameraRig(World world) => _world = world;
+
+    public static CameraRig For(World world) => Rigs.GetValue(world, static w =>
+    {
+        var rig = new CameraRig(w);
+        w.AddSystem(rig);
+        return rig;
+    });
+
+    /// <summary>The virtual camera that framed the last frame.</summary>
+    public VirtualCamera? Live => _live;
+
+    internal void Register(VirtualCamera camera)
+    {
+        camera.EnableOrder = ++_enableCounter;
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Unregister(VirtualCamera camera) => _cameras.Remove(camera);
+
+    public void OnPhase(FramePhase phase, float deltaTime)
+    {
+        if (phase != FramePhase.Camera) return;
+        var live = PickLive();
+        if (live != _live && live != null) live.SnapToTarget();
+        _live = live;
+        if (live == null) return;
+        live.Advance(deltaTime);
+
+        var camera = RenderRegistry.For(_world).MainCamera;
+        if (camera == null || camera.Owner == live.Owner)
+        {
+            if (camera != null) camera.fieldOfView = live.fieldOfView;
+            return;
+        }
+        camera.Owner.SetPositionAndRotation(live.StatePosition, live.StateRotation);
+        camera.fieldOfView = live.fieldOfView;
+    }
+
+    private VirtualCamera? PickLive()
+    {
+        VirtualCamera? best = null;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (best == null || c.priority > best.priority || (c.priority == best.priority && c.EnableOrder > best.EnableOrder))
+                best = c;
+        }
+        return best;
+    }
+}
