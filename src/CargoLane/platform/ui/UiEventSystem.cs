@@ -103,6 +103,11 @@ public sealed class UiEventSystem : IFrameSystem
         }
 
         if (_pressed == null) return;
+        if (!_pressed.IsActiveAndEnabled)
+        {
+            Release(); // hidden while held: the press is void
+            return;
+        }
         bool over = ButtonOf(Raycast(point)) == _pressed;
         if (Input.GetMouseButton(0))
         {
