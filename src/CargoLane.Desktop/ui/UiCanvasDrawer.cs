@@ -109,8 +109,9 @@ public sealed class UiCanvasDrawer : IScreenLayer, IDisposable
     {
         int count = FillGeometry.RadialPolygon(image.FillOrigin, image.FillClockwise, image.FillAmount, _fan);
         if (count < 3) return;
-        Rlgl.SetTexture(texture.Id);
+        // Begin first: starting a new draw mode resets the batch's texture.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 1; i + 1 < count; i++)
         {
