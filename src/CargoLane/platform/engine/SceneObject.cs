@@ -94,6 +94,7 @@ public sealed class SceneObject
             _localScale = new Vector3(SafeDiv(scale.X, parentScale.X), SafeDiv(scale.Y, parentScale.Y), SafeDiv(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        World.NoteHierarchyChanged();
         World.RefreshActive(this, parent == null || parent._activeInHierarchy);
     }
 

@@ -40,6 +40,10 @@ public sealed class World
     public IInputSource? InputSource { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Bumped when objects are re-parented, (de)activated or destroyed, or components come, go or toggle; caches of the tree compare against it.</summary>
+    public int HierarchyVersion { get; private set; }
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
+
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
     public T? GetSystem<T>() where T : class
     {
@@ -127,6 +131,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        HierarchyVersion++;
         var kind = CallbackTable.For(c.GetType());
         if (kind.HasUpdate) _updaters.Add(c);
         if (kind.HasFixedUpdate) _fixedUpdaters.Add(c);
@@ -156,6 +161,7 @@ public sealed class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        HierarchyVersion++;
         if (!c.Owner.ActiveInHierarchy || !c.Awoken || _buildDepth > 0) return;
         if (c.Enabled && !c.EnabledCalled)
         {
@@ -175,6 +181,7 @@ public sealed class World
         bool now = parentActive && obj.ActiveSelf && obj.IsAlive;
         if (now == obj.ActiveInHierarchy) return;
         obj.SetActiveInHierarchy(now);
+        HierarchyVersion++;
         var components = obj.Components;
         if (now)
         {
@@ -225,6 +232,7 @@ public sealed class World
     public void DestroyImmediate(SceneObject obj)
     {
         if (!obj.IsAlive) return;
+        HierarchyVersion++;
         Teardown(obj, notify: true);
         if (obj.Parent != null) obj.SetParent(null, false);
         _roots.Remove(obj);
@@ -293,6 +301,7 @@ public sealed class World
             }
             _componentsToDrop.Clear();
             _compactPending = true;
+            HierarchyVersion++;
         }
 
         if (_compactPending)
@@ -314,6 +323,7 @@ public sealed class World
 
         Messages.Deliver(this);
         Input.BeginFrame(InputSource);
+        RunSystems(FramePhase.AfterInput, dt);
 
         Clock.Accumulator += dt;
         int steps = 0;

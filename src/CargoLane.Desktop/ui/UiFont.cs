@@ -1,0 +1,61 @@
+using CargoLane.Platform;
+using Raylib_cs;
+
+namespace CargoLane.Desktop;
+
+/// <summary>
+/// The UI font rasterised once into a mipmapped atlas from the same TrueType file the layout
+/// measures, so glyphs land where the headless layout put them. Needs a window.
+/// </summary>
+internal sealed class UiFont : IDisposable
+{
+    // Large enough that big headings are not blurred; mipmaps keep small texts clean.
+    private const int AtlasSize = 72;
+
+    private Font _font;
+    private bool _loaded;
+
+    public UiFont(FontMetrics metrics) => Metrics = metrics;
+
+    public FontMetrics Metrics { get; }
+
+    public Font Font
+    {
+        get
+        {
+            if (!_loaded) Load();
+            return _font;
+        }
+    }
+
+    private void Load()
+    {
+        _loaded = true;
+        var codepoints = Codepoints();
+        _font = Raylib.LoadFontFromMemory(".ttf", Metrics.FontData, AtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(_font))
+        {
+            Log.Error($"UI font \"{Metrics.Name}\" could not be rasterised; texts fall back to the built-in font.");
+            _font = Raylib.GetFontDefault();
+            return;
+        }
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols a game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_loaded && Raylib.IsFontValid(_font) && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
+        _loaded = false;
+    }
+}

@@ -1,0 +1,12 @@
+namespace CargoLane.Tests.UI;
+
+/// <summary>A test that needs a display (an X server, e.g. Xvfb); skipped where there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "No display: run under xvfb-run to draw.";
+    }
+}

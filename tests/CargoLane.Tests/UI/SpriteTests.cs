@@ -1,0 +1,52 @@
+using System.Numerics;
+using PColor = CargoLane.Platform.Color;
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.UI;
+
+[Collection(WorldCollection.Name)]
+public sealed class SpriteTests
+{
+    [Fact]
+    public void Sprites_are_loaded_by_resource_path()
+    {
+        using var host = new TestWorld();
+        var open2 = Sprite.Generate("open2", 4, 2, (_, _) => PColor.White);
+        Resources.Register("Sprites/LotteryPanel/open2", open2);
+        Assert.Same(open2, Resources.Load<Sprite>("Sprites/LotteryPanel/open2"));
+        Assert.Equal("open2", Resources.Load<Sprite>("Sprites/LotteryPanel/open2").Name);
+        var missing = Assert.Throws<ResourceNotFoundException>(() => Resources.Load<Sprite>("Sprites/LotteryPanel/open9"));
+        Assert.Contains("Sprites/LotteryPanel/open9", missing.Message);
+    }
+
+    [Fact]
+    public void Generated_pixels_are_stored_row_by_row_from_the_top()
+    {
+        var s = Sprite.Generate("grad", 3, 2, (x, y) => new PColor(x / 2f, y, 0f, 1f));
+        Assert.Equal(24, s.Pixels.Length);
+        Assert.Equal(PColor.FromBytes(0, 0, 0), s.GetPixel(0, 0));
+        Assert.Equal(PColor.FromBytes(255, 255, 0), s.GetPixel(2, 1));
+        Assert.Equal(128, s.Pixels[(0 * 3 + 1) * 4]); // x = 1 of the top row: half red
+    }
+
+    [Fact]
+    public void A_sprite_with_the_wrong_byte_count_is_refused_with_its_name()
+    {
+        var ex = Assert.Throws<ArgumentException>(() => new Sprite("skin3", 2, 2, new byte[15]));
+        Assert.Contains("skin3", ex.Message);
+        Assert.Throws<ArgumentException>(() => new Sprite("empty", 0, 4, []));
+    }
+
+    [Fact]
+    public void Native_size_and_preserved_aspect_follow_the_sprite()
+    {
+        var wide = Sprite.Generate("wide", 200, 100, (_, _) => PColor.White);
+        var image = new Image { Sprite = wide, Size = new Vector2(100, 100) };
+        Assert.Equal(new Vector2(50, 50), image.DrawnHalfSize);
+        image.PreserveAspect = true;
+        Assert.Equal(new Vector2(50, 25), image.DrawnHalfSize);
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(200, 100), image.Size);
+    }
+}
