@@ -52,7 +52,7 @@ public static class Program
             }
             else
             {
-                exitCode = WindowRunner.Run(session.World, WindowOptionsFor(options));
+                exitCode = RunWindow(session.World, host, options);
             }
         }
         GameTrace.Detach();
@@ -70,6 +70,17 @@ public static class Program
         // A screenshot shows a set moment of game time, whatever the machine's speed.
         FixedFrameTime = options.ScreenshotPath != null ? HeadlessRunner.FrameTime : null,
     };
+
+    private static int RunWindow(World world, DesktopHostActivity host, LaunchOptions options)
+    {
+        var renderer = new SceneRenderer(world);
+        world.AddSystem(renderer);
+        using var ui = new UiCanvasDrawer(world);
+        renderer.AddLayer(ui);
+        // A phone vibrates; the desktop shakes the camera for as long.
+        host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
+        return WindowRunner.Run(world, WindowOptionsFor(options));
+    }
 
     private static int RunShowcase(LaunchOptions options)
     {

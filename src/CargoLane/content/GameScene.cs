@@ -1,3 +1,4 @@
+using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
 using CargoLane.Platform;
@@ -10,6 +11,10 @@ public static class GameScene
 {
     public const string RootName = "GameRoot";
     public const string AudioName = "AudioManager";
+    public const string CameraName = "Main Camera";
+    public const string VirtualCameraName = "CM vcam1";
+    public const string CanvasName = "Canvas";
+    public static readonly Color Sky = new(0.55f, 0.76f, 0.93f);
 
     public static void Build(World world)
     {
@@ -28,5 +33,18 @@ public static class GameScene
 
         var bridge = new SceneObject(PhonePluginNames.BridgeObject);
         bridge.AddComponent<PhonePluginHelper>();
+
+        RenderSettings.Reset();
+        RenderSettings.fogColor = Sky;
+        var camera = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.backgroundColor = Sky;
+        lens.farClipPlane = 400f;
+        new SceneObject(VirtualCameraName).AddComponent<VirtualCamera>();
+
+        var sun = new SceneObject("Directional Light") { EulerAngles = new Vector3(50f, -30f, 0f) };
+        sun.AddComponent<DirectionalLight>().intensity = 1f;
+
+        new SceneObject(CanvasName).AddComponent<Canvas>();
     }
 }

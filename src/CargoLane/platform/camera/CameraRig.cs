@@ -14,6 +14,9 @@ public sealed class CameraRig : IFrameSystem
     private readonly List<VirtualCamera> _cameras = new();
     private long _enableCounter;
     private VirtualCamera? _live;
+    private float _shakeLeft;
+    private float _shakeLength;
+    private float _shakeAmplitude;
 
     private CameraRig(World world) => _world = world;
 
@@ -26,6 +29,16 @@ public sealed class CameraRig : IFrameSystem
 
     /// <summary>The virtual camera that framed the last frame.</summary>
     public VirtualCamera? Live => _live;
+
+    /// <summary>Shakes the camera for a moment, fading out (a phone's vibration, seen on a desktop).</summary>
+    public void Shake(float seconds, float amplitude)
+    {
+        if (seconds <= 0f) return;
+        _shakeLength = _shakeLeft = seconds;
+        _shakeAmplitude = amplitude;
+    }
+
+    public bool IsShaking => _shakeLeft > 0f;
 
     internal void Register(VirtualCamera camera)
     {
@@ -50,8 +63,21 @@ public sealed class CameraRig : IFrameSystem
             if (camera != null) camera.fieldOfView = live.fieldOfView;
             return;
         }
-        camera.Owner.SetPositionAndRotation(live.StatePosition, live.StateRotation);
+        camera.Owner.SetPositionAndRotation(live.StatePosition + ShakeOffset(live, deltaTime), live.StateRotation);
         camera.fieldOfView = live.fieldOfView;
+    }
+
+    // Cosmetic only: a fixed wobble from the clock, so the game's random sequence is not touched.
+    private System.Numerics.Vector3 ShakeOffset(VirtualCamera live, float deltaTime)
+    {
+        if (_shakeLeft <= 0f) return System.Numerics.Vector3.Zero;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - deltaTime);
+        float fade = _shakeLeft / _shakeLength;
+        float t = (float)_world.Clock.TimeExact;
+        float a = _shakeAmplitude * fade;
+        var right = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, live.StateRotation);
+        var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, live.StateRotation);
+        return right * (a * MathF.Sin(t * 83f)) + up * (a * MathF.Sin(t * 97f + 1.3f));
     }
 
     private VirtualCamera? PickLive()
