@@ -256,7 +256,7 @@ public abstract class TweenHandle
             if (!forward && _started) RewindState(render: true);
             return;
         }
-        if (p < 0) p = 0;
+        if (p < Epsilon) p = 0; // within rounding of the start is the start
         if (p > span - Epsilon) p = span;
 
         if (!forward)
