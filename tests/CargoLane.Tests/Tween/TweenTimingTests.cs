@@ -38,6 +38,25 @@ public sealed class TweenTimingTests
         Assert.Equal(10f, x);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.3f, 3)]   // 3 x 0.1f falls short of 0.3f by 7e-9 s: still the third step
+    [InlineData(0.1f, 0.7f, 7)]
+    [InlineData(0.05f, 0.15f, 3)]
+    public void Completion_allows_for_rounding_in_the_summed_steps(float step, float duration, int steps)
+    {
+        using var w = new TestWorld();
+        float x = 0f;
+        var t = Tween.To(() => x, v => x = v, 1f, duration).SetLoops(2, LoopType.Yoyo);
+        int stepCompletes = 0;
+        t.OnStepComplete(() => stepCompletes++);
+        for (int i = 0; i < steps; i++) w.World.Tweens.Advance(step);
+        Assert.Equal(1, stepCompletes);
+        Assert.Equal(1f, x);
+        for (int i = 0; i < steps; i++) w.World.Tweens.Advance(step);
+        Assert.False(t.IsActive());
+        Assert.Equal(0f, x);
+    }
+
     [Fact]
     public void A_quarter_second_tween_is_still_running_one_frame_before_its_completion_frame()
     {
