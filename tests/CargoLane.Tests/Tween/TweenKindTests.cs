@@ -284,4 +284,20 @@ public sealed class TweenKindTests
         w.Frame();
         Assert.Equal(60, moves.Count);
     }
+
+    [Fact]
+    public void Look_at_yaw_only_faces_the_point_and_keeps_the_pitch()
+    {
+        using var w = new TestWorld();
+        var truck = new SceneObject("truck") { Rotation = Angles.Euler(10, 0, 0), Position = new Vector3(0, 0, 0) };
+        truck.TweenLookAt(new Vector3(5, 3, 5), 0.3f, yawOnly: true);
+        w.Frames(18);
+        var e = truck.EulerAngles;
+        Assert.Equal(45f, e.Y, 1);
+        Assert.Equal(10f, e.X, 1);
+        var free = new SceneObject("cam");
+        free.TweenLookAt(new Vector3(0, 0, -4), 0.3f);
+        w.Frames(18);
+        Assert.Equal(new Vector3(0, 0, -1), free.Forward, Near);
+    }
 }

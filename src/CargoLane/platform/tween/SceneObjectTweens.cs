@@ -35,6 +35,10 @@ public static class SceneObjectTweens
     public static Tweener TweenLocalRotation(this SceneObject o, Vector3 angles, float duration, RotateMode mode = RotateMode.Shortest) =>
         Tween.Rotate(() => o.LocalRotation, v => o.LocalRotation = v, angles, duration, mode).SetTarget(o);
 
+    /// <summary>Turns to face a world point; <paramref name="yawOnly"/> turns about the vertical axis alone.</summary>
+    public static Tweener TweenLookAt(this SceneObject o, Vector3 point, float duration, bool yawOnly = false) =>
+        Tween.Run(new LookAtTweener(o, point, duration, yawOnly)).SetTarget(o);
+
     // ---- scale -----------------------------------------------------------------------------
 
     public static Tweener TweenScale(this SceneObject o, Vector3 end, float duration) =>

@@ -12,7 +12,7 @@ public static class Tween
 {
     private static TweenManager Manager => World.Current.Tweens;
 
-    private static T Run<T>(T tween) where T : TweenHandle
+    internal static T Run<T>(T tween) where T : TweenHandle
     {
         Manager.Add(tween);
         return tween;
