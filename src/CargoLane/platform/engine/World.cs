@@ -27,6 +27,8 @@ public sealed class World
     public World()
     {
         Routines = new RoutineRunner(this);
+        Tweens = new TweenManager();
+        AddSystem(Tweens);
         _current = this;
     }
 
@@ -36,6 +38,7 @@ public sealed class World
 
     public GameClock Clock { get; } = new();
     public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
     public MessageQueue Messages { get; } = new();
     public IInputSource? InputSource { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
