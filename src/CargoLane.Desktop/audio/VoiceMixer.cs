@@ -143,6 +143,18 @@ internal sealed class VoiceMixer
                 if (t.Playing) Render(t, output, fadingOut: true);
             }
         }
+        for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+    }
+
+    public const float ClipKnee = 0.8f;
+
+    /// <summary>Leaves the mix alone up to the knee and bends louder peaks (music under a thump) smoothly below 1.</summary>
+    internal static float SoftClip(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= ClipKnee) return x;
+        const float room = 1f - ClipKnee;
+        return MathF.CopySign(ClipKnee + room * MathF.Tanh((a - ClipKnee) / room), x);
     }
 
     /// <summary>Hands what a voice plays now to a spare tail that fades it out.</summary>
