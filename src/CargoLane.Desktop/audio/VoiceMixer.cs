@@ -30,6 +30,10 @@ internal sealed class VoiceMixer
 
     public int SampleRate { get; }
 
+    /// <summary>Frames mixed since the mixer was made: shows the device is pulling.</summary>
+    public long FramesMixed => Interlocked.Read(ref _framesMixed);
+    private long _framesMixed;
+
     public int CreateVoice()
     {
         lock (_gate)
@@ -144,6 +148,7 @@ internal sealed class VoiceMixer
             }
         }
         for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+        Interlocked.Add(ref _framesMixed, output.Length / Channels);
     }
 
     public const float ClipKnee = 0.8f;

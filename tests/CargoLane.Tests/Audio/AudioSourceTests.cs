@@ -16,8 +16,7 @@ public sealed class AudioSourceTests
 
         public Rig()
         {
-            Audio = new AudioSystem(Backend);
-            World.World.AddSystem(Audio);
+            Audio = AudioSystem.Install(World.World, Backend);
         }
 
         public AudioSource Source(AudioClip? clip = null, bool loop = false, bool playOnAwake = false)
@@ -294,6 +293,7 @@ public sealed class AudioSourceTests
         Assert.NotNull(system);
         Assert.Same(AudioOutput.Backend, system.Backend);
         Assert.Contains(source, system.Sources);
+        Assert.Throws<InvalidOperationException>(() => AudioSystem.Install(w.World, new SilentAudioBackend()));
     }
 
     [Fact]
