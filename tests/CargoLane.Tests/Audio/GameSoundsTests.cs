@@ -38,14 +38,16 @@ public sealed class GameSoundsTests
         var clip = Clip(path);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
-        double energy = 0;
+        double energy = 0, sum = 0;
         foreach (var s in clip.Samples)
         {
             Assert.True(float.IsFinite(s), $"{path} holds a non-finite sample");
             Assert.InRange(s, -1f, 1f);
             energy += s * s;
+            sum += s;
         }
         Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.02, $"{path} is nearly silent");
+        Assert.True(Math.Abs(sum / clip.Samples.Length) < 0.01, $"{path} is off centre"); // an offset thumps on every start and stop
     }
 
     [Theory]

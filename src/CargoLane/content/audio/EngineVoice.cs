@@ -19,6 +19,7 @@ public static class EngineVoice
         var noise = new Oscillator(Waveform.Noise, seed);
         var tone = new ResonantFilter(brightnessHz, 1.1, sr);
         var grit = new OnePoleFilter(brightnessHz * 1.5, sr);
+        var dcBlock = new OnePoleFilter(18, sr); // the throb is lopsided; keep the wave centred
         double phase = 0;
         int first = into.IndexAt(start);
         int count = (int)(seconds * sr);
@@ -33,7 +34,7 @@ public static class EngineVoice
             pulse *= pulse;
             float body = 0.65f * saw.Next(hz, sr) + 0.35f * sub.Next(hz * 0.5, sr);
             float burst = grit.LowPass(noise.NextNoise()) * pulse * roughness;
-            float s = tone.LowPass(body * (0.6f + 0.4f * pulse) + burst);
+            float s = dcBlock.HighPass(tone.LowPass(body * (0.6f + 0.4f * pulse) + burst));
             into.Add(first + i, s * (float)level.At(t));
         }
     }
