@@ -59,6 +59,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return new RaylibAudioBackend(mixer, stream);
     }
 
+    /// <summary>Frames the device has pulled from the mixer so far.</summary>
+    public long FramesPulled => _mixer.FramesMixed;
+
     public string Name => "raylib";
     public bool MakesSound => true;
 

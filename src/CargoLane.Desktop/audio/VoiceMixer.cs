@@ -30,6 +30,10 @@ internal sealed class VoiceMixer
 
     public int SampleRate { get; }
 
+    /// <summary>Frames mixed since the mixer was made: shows the device is pulling.</summary>
+    public long FramesMixed => Interlocked.Read(ref _framesMixed);
+    private long _framesMixed;
+
     public int CreateVoice()
     {
         lock (_gate)
@@ -143,6 +147,19 @@ internal sealed class VoiceMixer
                 if (t.Playing) Render(t, output, fadingOut: true);
             }
         }
+        for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
+        Interlocked.Add(ref _framesMixed, output.Length / Channels);
+    }
+
+    public const float ClipKnee = 0.8f;
+
+    /// <summary>Leaves the mix alone up to the knee and bends louder peaks (music under a thump) smoothly below 1.</summary>
+    internal static float SoftClip(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= ClipKnee) return x;
+        const float room = 1f - ClipKnee;
+        return MathF.CopySign(ClipKnee + room * MathF.Tanh((a - ClipKnee) / room), x);
     }
 
     /// <summary>Hands what a voice plays now to a spare tail that fades it out.</summary>

@@ -19,6 +19,15 @@ public sealed class AudioSystem : IFrameSystem
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>Adds the world's audio system on <paramref name="backend"/>; at boot, before any source exists.</summary>
+    public static AudioSystem Install(World world, IAudioBackend backend)
+    {
+        if (world.GetSystem<AudioSystem>() != null) throw new InvalidOperationException("The world already has an audio system.");
+        var system = new AudioSystem(backend);
+        world.AddSystem(system);
+        return system;
+    }
+
     /// <summary>The world's audio system; made on first use with the process-wide device.</summary>
     public static AudioSystem Of(World world)
     {

@@ -1,0 +1,10 @@
+namespace CargoLane.Content.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+    Noise,
+}
