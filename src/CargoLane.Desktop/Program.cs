@@ -32,6 +32,8 @@ public static class Program
         };
 
         int seed = options.Seed ?? Environment.TickCount;
+        // Headless runs keep the silent default; a window gets the sound device when there is one.
+        if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open());
         using var host = new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir);
         int exitCode;
         using (var session = GameBoot.Boot(new BootOptions
@@ -55,6 +57,7 @@ public static class Program
                 exitCode = RunWindow(session.World, host, options);
             }
         }
+        AudioOutput.Backend.Dispose();
         GameTrace.Detach();
         Log.Reset();
         return exitCode;

@@ -26,6 +26,8 @@ public static class GameBoot
 
         HostPlayer.SetCurrentActivity(options.Host);
         var world = new World { InputSource = options.Input };
+        AudioSystem.Install(world, AudioOutput.Backend);
+        PhysicsWorld.Of(world);
         GameContent.RegisterAll();
         SceneLoader.Register(GameRoot.GameSceneName, GameScene.Build);
         SceneLoader.LoadScene(GameRoot.GameSceneName);
