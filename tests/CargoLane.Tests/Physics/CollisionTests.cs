@@ -108,7 +108,7 @@ public sealed class CollisionTests
             w.Frame();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, probe.Calls.Count); // no contact began: the frames measured are the steady state
+        Assert.Empty(probe.Calls); // no contact began: the frames measured are the steady state
         Assert.True(allocated < 1024, $"{allocated} bytes allocated in 120 frames");
     }
 }

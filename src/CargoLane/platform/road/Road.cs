@@ -15,6 +15,7 @@ public sealed class Road : Component
     private int _laneCount = 1;
     private Mesh? _mesh;
     private MeshCollider? _collider;
+    private MeshRenderer? _renderer;
 
     public Color RoadColor { get; set; } = new(0.22f, 0.22f, 0.25f);
     public Color BankColor { get; set; } = new(0.85f, 0.25f, 0.2f);
@@ -67,6 +68,7 @@ public sealed class Road : Component
     public Mesh? Mesh => _mesh;
 
     public MeshCollider? Collider => _collider;
+    public MeshRenderer? Renderer => _renderer;
 
     private bool IsAttached
     {
@@ -115,6 +117,7 @@ public sealed class Road : Component
         {
             _mesh = null;
             if (_collider != null) _collider.Mesh = null;
+            if (_renderer != null) _renderer.mesh = null;
             return;
         }
         var local = new Vector3[_waypoints.Count];
@@ -124,5 +127,8 @@ public sealed class Road : Component
         _collider ??= Owner.GetComponent<MeshCollider>() ?? Owner.AddComponent<MeshCollider>();
         _collider.Convex = false;
         _collider.Mesh = _mesh;
+        // The mesh carries its own vertex colours; a white material keeps them as they are.
+        _renderer ??= Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
+        _renderer.mesh = _mesh;
     }
 }
