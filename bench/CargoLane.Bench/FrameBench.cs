@@ -11,13 +11,9 @@ namespace CargoLane.Bench;
 /// </summary>
 public static class FrameBench
 {
-    /// <summary>
-    /// More content for the measured scene: the UI's 20 widgets go here once they exist, e.g.
-    /// <c>FrameBench.ExtraContent.Add(w => BenchWidgets.Build(w, 20));</c> and physics bodies likewise.
-    /// </summary>
-    public static readonly List<Action<World>> ExtraContent = new();
-
     public const int MeshCount = 200;
+    public const int WidgetCount = 20;
+    public const int BodyCount = 12;
 
     public static void Run(bool quick)
     {
@@ -27,17 +23,17 @@ public static class FrameBench
         var world = new World();
         var phases = new PhaseTimer();
         world.AddSystem(phases.Start);
-        BuildScene(world);
-        foreach (var add in ExtraContent) add(world);
+        world.Build(() => { BuildScene(world); BuildWidgets(); BuildBodies(); return world; });
         world.AddSystem(phases.End);
         var list = new DrawList();
         var registry = RenderRegistry.For(world);
+        var canvas = world.Find("Canvas")!.GetComponent<Canvas>()!;
 
-        for (int i = 0; i < warmup; i++) { world.Frame(1f / 60f); list.Build(registry, 9f / 16f); }
+        for (int i = 0; i < warmup; i++) { world.Frame(1f / 60f); list.Build(registry, 9f / 16f); _ = canvas.DrawList.Count; }
 
         phases.Reset();
         var sw = new Stopwatch();
-        long frameTicks = 0, drawTicks = 0, frameBytes = 0, drawBytes = 0;
+        long frameTicks = 0, drawTicks = 0, frameBytes = 0, drawBytes = 0, widgets = 0;
         for (int i = 0; i < frames; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -47,6 +43,7 @@ public static class FrameBench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             list.Build(registry, 9f / 16f);
+            widgets += canvas.DrawList.Count;
             drawTicks += sw.ElapsedTicks;
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             frameBytes += b1 - b0;
@@ -54,7 +51,7 @@ public static class FrameBench
         }
 
         double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
-        Console.WriteLine($"scene: {MeshCount} lit meshes, {registry.PointLights.Count} point lights, {registry.ParticleSystems.Count} particle systems; {frames} frames of 1/60 s");
+        Console.WriteLine($"scene: {MeshCount} lit meshes, {widgets / frames} widgets, {BodyCount} loose bodies, {registry.PointLights.Count} point lights, {registry.ParticleSystems.Count} particle systems; {frames} frames of 1/60 s");
         Console.WriteLine($"update          {us(frameTicks - phases.FixedTicks),9:F1} us/frame");
         Console.WriteLine($"physics (steps) {us(phases.FixedTicks),9:F1} us/frame");
         Console.WriteLine($"draw submission {us(drawTicks),9:F1} us/frame  ({list.Count} drawn, {list.Culled} culled)");
@@ -84,6 +81,59 @@ public static class FrameBench
         }
         var fx = new SceneObject("fx");
         fx.AddComponent<ParticleSystem>().emissionRate = 40f;
+    }
+
+    // A HUD's worth: texts that change every frame, images with fills, buttons.
+    private static void BuildWidgets()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        for (int i = 0; i < WidgetCount; i++)
+        {
+            var obj = new SceneObject($"w{i}", canvas) { LocalPosition = new Vector3(i % 4 * 150f - 225f, i / 4 * 120f - 240f, 0f) };
+            switch (i % 3)
+            {
+                case 0:
+                    var text = obj.AddComponent<Text>();
+                    text.Size = new Vector2(140f, 60f);
+                    obj.AddComponent<Ticker>();
+                    break;
+                case 1:
+                    var image = obj.AddComponent<Image>();
+                    image.Size = new Vector2(140f, 40f);
+                    image.FillMethod = FillMethod.Horizontal;
+                    obj.AddComponent<Filler>();
+                    break;
+                default:
+                    obj.AddComponent<Image>().Size = new Vector2(140f, 60f);
+                    obj.AddComponent<Button>();
+                    break;
+            }
+        }
+    }
+
+    // Goods on a floor: contacts every step, as in a driven cargo box.
+    private static void BuildBodies()
+    {
+        var floor = new SceneObject("Plane") { Position = new Vector3(0f, -1f, 40f) };
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        for (int i = 0; i < BodyCount; i++)
+        {
+            var good = new SceneObject($"goods{i}") { Position = new Vector3(i % 4 - 1.5f, 0.5f + i / 4, 40f) };
+            good.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            good.AddComponent<Rigidbody>().mass = 1f;
+        }
+    }
+
+    private sealed class Ticker : Component
+    {
+        private static readonly string[] Texts = Enumerable.Range(0, 60).Select(i => "YOUR SPEED: " + i).ToArray();
+        protected internal override void Update() => GetComponent<Text>()!.Value = Texts[Time.frameCount % Texts.Length];
+    }
+
+    private sealed class Filler : Component
+    {
+        protected internal override void Update() => GetComponent<Image>()!.FillAmount = Time.frameCount % 100 / 100f;
     }
 
     private sealed class Spin : Component
