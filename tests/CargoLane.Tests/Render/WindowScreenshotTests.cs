@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Render;
 
@@ -10,18 +10,8 @@ public sealed class WindowScreenshotTests
     {
         var png = Path.Combine(Path.GetTempPath(), $"cargolane-showcase-{Environment.ProcessId}.png");
         File.Delete(png);
-        var exe = Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { exe, "--showcase", "--frames", "90", "--window", "540x960", "--screenshot", png },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the window did not quit after its frames");
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stdout.Result} {stderr.Result}");
+        var run = DesktopProcess.Run(60_000, "--showcase", "--frames", "90", "--window", "540x960", "--screenshot", png);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout} {run.Stderr}");
 
         var image = PngImage.Load(png);
         Assert.Equal((540, 960), (image.Width, image.Height));
