@@ -31,6 +31,17 @@ public static class Program
             stop = true;
         };
 
+        IInputSource? input;
+        try
+        {
+            input = InputFor(options);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"cargo-lane: {ex.Message}");
+            return 2;
+        }
+
         int seed = options.Seed ?? Environment.TickCount;
         // Headless runs keep the silent default; a window gets the sound device when there is one.
         if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open());
@@ -41,6 +52,7 @@ public static class Program
             DataDir = options.DataDir,
             Seed = seed,
             Host = host,
+            Input = input,
             LogToConsole = true,
         }))
         {
@@ -49,7 +61,7 @@ public static class Program
             long? frames = HeadlessRunner.FrameLimit(options.Frames, options.Seconds);
             if (options.Headless)
             {
-                HeadlessRunner.Run(session, frames, () => stop);
+                HeadlessRunner.Run(session, frames, () => stop, input as InputReplay);
                 exitCode = 0;
             }
             else
@@ -57,10 +69,21 @@ public static class Program
                 exitCode = RunWindow(session.World, host, options);
             }
         }
+        (input as IDisposable)?.Dispose();
         AudioOutput.Backend.Dispose();
         GameTrace.Detach();
         Log.Reset();
         return exitCode;
+    }
+
+    // A replay drives the game on its own; a recording copies the window's input (headless has none to copy).
+    private static IInputSource? InputFor(LaunchOptions options)
+    {
+        if (options.ReplayPath != null) return InputReplay.Load(options.ReplayPath);
+        IInputSource? live = options.Headless ? null : new RaylibInputSource();
+        if (options.RecordPath == null) return live;
+        var writer = new StreamWriter(options.RecordPath, append: false, new System.Text.UTF8Encoding(false));
+        return new InputRecorder(live ?? new IdleInput(), writer);
     }
 
     private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()

@@ -1,4 +1,5 @@
 using CargoLane.Core;
+using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
 
@@ -15,12 +16,13 @@ public static class HeadlessRunner
         return null;
     }
 
-    public static void Run(GameSession session, long? frames, Func<bool> stopRequested)
+    /// <summary>Runs the frames; a replay gives each frame its recorded length, so the run repeats exactly.</summary>
+    public static void Run(GameSession session, long? frames, Func<bool> stopRequested, InputReplay? replay = null)
     {
         for (long i = 0; frames == null || i < frames.Value; i++)
         {
             if (stopRequested()) break;
-            session.Frame(FrameTime);
+            session.Frame(replay?.NextFrameTime ?? FrameTime);
         }
     }
 }
