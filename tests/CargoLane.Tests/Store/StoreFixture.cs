@@ -1,11 +1,13 @@
 using CargoLane.Platform;
+using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Store;
 
 /// <summary>A fresh temporary data directory and a capture of the log and the trace.</summary>
 internal sealed class StoreFixture : IDisposable
 {
-    private readonly Sink _sink = new();
+    private readonly CollectingLogSink _sink = new();
+    private readonly TempDir _dir = new();
 
     public StoreFixture()
     {
@@ -14,11 +16,9 @@ internal sealed class StoreFixture : IDisposable
         Prefs.Reset();
         Log.AddSink(_sink);
         GameTrace.LineWritten += TraceLines.Add;
-        Dir = Path.Combine(Path.GetTempPath(), "cargo-lane-store-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Dir);
     }
 
-    public string Dir { get; }
+    public string Dir => _dir.Path;
     public string SettingsPath => Path.Combine(Dir, SettingsStore.FileName);
     public List<string> TraceLines { get; } = new();
     public IEnumerable<string> Errors => _sink.Lines.Where(l => l.level == LogLevel.Error).Select(l => l.message);
@@ -30,13 +30,6 @@ internal sealed class StoreFixture : IDisposable
         Log.Reset();
         GameTrace.Reset();
         Prefs.Reset();
-        try { Directory.Delete(Dir, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private sealed class Sink : ILogSink
-    {
-        public List<(LogLevel level, string message)> Lines { get; } = new();
-        public void Write(LogLevel level, string message) => Lines.Add((level, message));
+        _dir.Dispose();
     }
 }

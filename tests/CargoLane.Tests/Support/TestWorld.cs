@@ -50,10 +50,4 @@ public sealed class TestWorld : IDisposable
         }
         Log.Reset();
     }
-
-    private sealed class CollectingLogSink : ILogSink
-    {
-        public List<(LogLevel level, string message)> Lines { get; } = new();
-        public void Write(LogLevel level, string message) => Lines.Add((level, message));
-    }
 }
