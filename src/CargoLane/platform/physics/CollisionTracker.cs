@@ -10,6 +10,9 @@ namespace CargoLane.Platform;
 /// </summary>
 internal sealed class CollisionTracker
 {
+    // Jitter drops a contact for a step or two as a body settles after an impact: that is one landing.
+    private const int GraceSteps = 5;
+
     private readonly PhysicsWorld _physics;
     private readonly ContactPairs _pairs = new();
     private readonly List<ContactEvent> _events = new();
@@ -41,20 +44,20 @@ internal sealed class CollisionTracker
             var hostA = a.Host;
             var hostB = b.Host;
             var point = hostA != null ? JitterMath.ToV(hostA.Position) + JitterMath.ToV(contact.RelativePosition1) : a.Owner.Position;
-            var n = JitterMath.ToV(contact.Normal);
-            var va = hostA != null ? JitterMath.ToV(hostA.Velocity) : Vector3.Zero;
-            var vb = hostB != null ? JitterMath.ToV(hostB.Velocity) : Vector3.Zero;
-            // Orient the normal to push A away from B.
-            var centreA = hostA != null ? JitterMath.ToV(hostA.Position) : a.Owner.Position;
-            if (Vector3.Dot(n, centreA - point) < 0) n = -n;
+            // Jitter's normal pushes the second body (the larger shape id) along it.
+            var n = -JitterMath.ToV(contact.Normal);
+            // The solver has already stopped them; report how they met.
+            var va = a.Body?.PreStepVelocity ?? (hostA != null ? JitterMath.ToV(hostA.Velocity) : Vector3.Zero);
+            var vb = b.Body?.PreStepVelocity ?? (hostB != null ? JitterMath.ToV(hostB.Velocity) : Vector3.Zero);
             _events.Add(new ContactEvent(a, b, true, point, n, va - vb));
         }
-        _pairs.Sweep(_stamp, this, _onEnded);
+        _pairs.Sweep(_stamp, GraceSteps, this, _onEnded);
     }
 
     private static bool Pushed(ref ContactData cd, out ContactData.Contact pushed)
     {
-        uint mask = cd.UsageMask;
+        // Bits 0-3: slots valid now; bits 4-7: slots the last solve used (an impact may have cleared the first).
+        uint mask = cd.UsageMask | (cd.UsageMask >> 4);
         if ((mask & ContactData.MaskContact0) != 0 && cd.Contact0.Impulse > 0f) { pushed = cd.Contact0; return true; }
         if ((mask & ContactData.MaskContact1) != 0 && cd.Contact1.Impulse > 0f) { pushed = cd.Contact1; return true; }
         if ((mask & ContactData.MaskContact2) != 0 && cd.Contact2.Impulse > 0f) { pushed = cd.Contact2; return true; }

@@ -41,12 +41,12 @@ internal sealed class ContactPairs
 
     public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(Key(a, b));
 
-    /// <summary>Removes the pairs not seen in <paramref name="stamp"/>, handing each to <paramref name="ended"/>.</summary>
-    public void Sweep<TState>(int stamp, TState state, Action<TState, Collider, Collider> ended)
+    /// <summary>Removes the pairs not seen for more than <paramref name="grace"/> stamps before <paramref name="stamp"/>, handing each to <paramref name="ended"/>.</summary>
+    public void Sweep<TState>(int stamp, int grace, TState state, Action<TState, Collider, Collider> ended)
     {
         _scratch.Clear();
         foreach (var kv in _pairs)
-            if (kv.Value.Seen != stamp) _scratch.Add(kv.Key);
+            if (stamp - kv.Value.Seen > grace) _scratch.Add(kv.Key);
         foreach (var key in _scratch)
         {
             var pair = _pairs[key];

@@ -16,6 +16,7 @@ namespace CargoLane.Platform;
 public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
     private const float PoseEpsilon = 1e-5f;
+    private const float ShapeEpsilon = 1e-4f;
 
     private readonly World _world;
     private readonly JWorld _jw;
@@ -234,12 +235,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             {
                 RelativeTo(c.Owner, c.Body.Owner, out linear, out translation);
             }
-            if (!c.ShapeDirty && JitterMath.Near(linear, c.LastLinear, PoseEpsilon) && JitterMath.Near(translation, c.LastTranslation, PoseEpsilon))
+            if (!c.ShapeDirty && JitterMath.Near(linear, c.LastLinear, ShapeEpsilon) && JitterMath.Near(translation, c.LastTranslation, ShapeEpsilon))
                 continue;
             c.LastLinear = linear;
             c.LastTranslation = translation;
-            c.ShapeDirty = false;
             Rebuild(c, linear, translation);
+            c.ShapeDirty = false;
         }
         _resolveAll = false;
     }
@@ -267,8 +268,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         translation = JitterMath.ToJ(rel.Translation);
     }
 
+    /// <summary>Collider shapes built so far; steady play builds none.</summary>
+    internal int ShapeBuilds { get; private set; }
+
     private void Rebuild(Collider c, in JMatrix linear, in JVector translation)
     {
+        ShapeBuilds++;
         DetachShapes(c);
         if (c.IsTrigger)
         {
@@ -366,6 +371,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             if (rb.MassDirty) ApplyMass(rb, j);
             if (rb.isKinematic) PreStepKinematic(rb, j, dt);
             else PreStepDynamic(rb, j, dt);
+            rb.PreStepVelocity = JitterMath.ToV(j.Velocity);
         }
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -386,6 +392,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
                     // Something moves this collider (a barrier arm on a tween): from now on it pushes as a kinematic body.
                     c.StaticMoving = true;
                     sb.MotionType = MotionType.Kinematic;
+                    sb.SetActivationState(true);
                 }
                 sb.Velocity = JitterMath.ToJ(v);
                 sb.AngularVelocity = JitterMath.ToJ(w);
@@ -593,13 +600,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             }
             if (rb.MoveApplied)
             {
-                j.Velocity = JitterMath.ToJ(JitterMath.ToV(j.Velocity) - rb.MoveVelocity + rb.SavedVelocity);
+                j.Velocity = JitterMath.ToJ(JitterMath.ToV(j.Velocity) - rb.MoveVelocity * (1f - j.Damping.Item1) + rb.SavedVelocity);
                 rb.MoveApplied = false;
                 rb.MovePositionTarget = null;
             }
             if (rb.RotateApplied)
             {
-                j.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(j.AngularVelocity) - rb.MoveAngular + rb.SavedAngular);
+                j.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(j.AngularVelocity) - rb.MoveAngular * (1f - j.Damping.Item2) + rb.SavedAngular);
                 rb.RotateApplied = false;
                 rb.MoveRotationTarget = null;
             }

@@ -36,6 +36,8 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingTorque;
     internal Vector3 PendingTorqueImpulse;
     internal Vector3 FollowVelocity;
+    /// <summary>Velocity going into the last step, before contacts changed it.</summary>
+    internal Vector3 PreStepVelocity;
     internal Vector3 FollowAngularVelocity;
 
     internal Vector3? MovePositionTarget;

@@ -87,7 +87,7 @@ internal sealed class TriggerTracker
             }
         }
 
-        _pairs.Sweep(_stamp, this, _onEnded);
+        _pairs.Sweep(_stamp, 0, this, _onEnded);
     }
 
     private void Ended(Collider a, Collider b)

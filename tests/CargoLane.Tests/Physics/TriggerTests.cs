@@ -1,0 +1,153 @@
+using System.Numerics;
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Physics;
+
+[Collection(WorldCollection.Name)]
+public sealed class TriggerTests
+{
+    /// <summary>A static trigger marker and a kinematic "truck" with a solid box, moved by its transform.</summary>
+    private static (SceneObject marker, ContactProbe markerProbe, SceneObject truck, ContactProbe truckProbe) Crossing()
+    {
+        var marker = new SceneObject("marker") { Position = new Vector3(0, 0.5f, 10) };
+        var trigger = marker.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(6, 2, 1);
+        trigger.IsTrigger = true;
+        var markerProbe = marker.AddComponent<ContactProbe>();
+
+        var truck = PhysicsScene.Box("truck", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 3), mass: 100f);
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        var truckProbe = truck.AddComponent<ContactProbe>();
+        return (marker, markerProbe, truck, truckProbe);
+    }
+
+    private static void Drive(TestWorld w, SceneObject truck, float toZ, float speed = 8f)
+    {
+        while (truck.Position.Z < toZ)
+        {
+            truck.Position += new Vector3(0, 0, speed * TestWorld.FrameTime);
+            w.Frame();
+        }
+        w.Frames(3);
+    }
+
+    [Fact]
+    public void A_crossing_reports_one_enter_and_one_exit_to_both_sides()
+    {
+        using var w = new TestWorld();
+        var (_, markerProbe, truck, truckProbe) = Crossing();
+        Drive(w, truck, 20f);
+        Assert.Equal(new[] { "enter:truck", "exit:truck" }, markerProbe.Calls);
+        Assert.Equal(new[] { "enter:marker", "exit:marker" }, truckProbe.Calls);
+    }
+
+    [Fact]
+    public void A_disabled_collider_crosses_unseen()
+    {
+        using var w = new TestWorld();
+        var (_, markerProbe, truck, truckProbe) = Crossing();
+        truck.GetComponent<BoxCollider>()!.Enabled = false;
+        Drive(w, truck, 20f);
+        Assert.Empty(markerProbe.Calls);
+        Assert.Empty(truckProbe.Calls);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void Leaving_by_going_away_is_silent(string how)
+    {
+        using var w = new TestWorld();
+        var (_, markerProbe, truck, _) = Crossing();
+        Drive(w, truck, 10f);
+        Assert.Equal(new[] { "enter:truck" }, markerProbe.Calls);
+        switch (how)
+        {
+            case "disable": truck.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivate": truck.SetActive(false); break;
+            default: Component.Destroy(truck); break;
+        }
+        w.Frames(10);
+        Assert.Equal(new[] { "enter:truck" }, markerProbe.Calls);
+    }
+
+    [Fact]
+    public void Enabling_again_inside_a_trigger_reports_a_new_enter()
+    {
+        using var w = new TestWorld();
+        var (_, markerProbe, truck, truckProbe) = Crossing();
+        Drive(w, truck, 10f);
+        var box = truck.GetComponent<BoxCollider>()!;
+        box.Enabled = false;
+        w.Frames(5);
+        box.Enabled = true;
+        w.Frames(5);
+        Assert.Equal(new[] { "enter:truck", "enter:truck" }, markerProbe.Calls);
+        Assert.Equal(new[] { "enter:marker", "enter:marker" }, truckProbe.Calls);
+    }
+
+    [Fact]
+    public void A_trigger_sees_a_resting_sleeping_good_and_never_pushes()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var good = PhysicsScene.Box("goods", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f);
+        w.Seconds(3f);
+        Assert.True(good.GetComponent<Rigidbody>()!.IsSleeping, "the good should have gone to sleep");
+        var restY = good.Position.Y;
+
+        // A static trigger placed over it afterwards: Jitter pairs neither static nor sleeping bodies.
+        var zone = new SceneObject("TruckBody") { Position = new Vector3(0, 0.5f, 0) };
+        var zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.Size = new Vector3(2, 2, 2);
+        zoneBox.IsTrigger = true;
+        var zoneProbe = zone.AddComponent<ContactProbe>();
+        var goodProbe = good.AddComponent<ContactProbe>();
+        w.Frames(10);
+        Assert.Equal(new[] { "enter:goods" }, zoneProbe.Calls);
+        Assert.Equal(new[] { "enter:TruckBody" }, goodProbe.Calls);
+        Assert.Equal(restY, good.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_falling_body_passes_through_a_trigger_unslowed()
+    {
+        using var w = new TestWorld();
+        var zone = new SceneObject("zone") { Position = new Vector3(0, 5, 0) };
+        var zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.Size = new Vector3(4, 1, 4);
+        zoneBox.IsTrigger = true;
+        var probe = zone.AddComponent<ContactProbe>();
+        Rigidbody Ball(string name, float x)
+        {
+            var ball = new SceneObject(name) { Position = new Vector3(x, 8, 0) };
+            ball.AddComponent<SphereCollider>().Radius = 0.25f;
+            return ball.AddComponent<Rigidbody>();
+        }
+        var through = Ball("ball", 0);
+        var beside = Ball("free", 10);
+        w.Seconds(1.2f);
+        Assert.Equal(new[] { "enter:ball", "exit:ball" }, probe.Calls);
+        Assert.Equal(beside.velocity.Y, through.velocity.Y, 4);
+        Assert.Equal(beside.Owner.Position.Y, through.Owner.Position.Y, 4);
+        Assert.True(through.velocity.Y < -11f, $"free fall speed {through.velocity.Y}");
+    }
+
+    [Fact]
+    public void Turning_a_solid_into_a_trigger_at_run_time_stops_it_pushing()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var slab = PhysicsScene.Box("slab", new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4));
+        var ball = new SceneObject("ball") { Position = new Vector3(0, 3, 0) };
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        w.Seconds(1.5f);
+        Assert.InRange(ball.Position.Y, 2.3f, 2.4f);
+        slab.GetComponent<BoxCollider>()!.IsTrigger = true;
+        w.Seconds(1.5f);
+        Assert.InRange(ball.Position.Y, 0.2f, 0.3f);
+    }
+}
