@@ -17,7 +17,7 @@ public static class FakeTemplates
     public static readonly Vector3[] GoodsPath = { new(1, 0, 0), new(3, 0, 0), new(3, 0, 4) };
     public static readonly Vector3[] LotteryPath = { new(-2, 0, 0), new(-2, 0, 6) };
     /// <summary>Where the truck's body trigger sits in the level: right under the launcher.</summary>
-    public static readonly Vector3 TruckBodyAt = new(6.5f, 1f, -7.5f);
+    public static readonly Vector3 TruckBodyAt = new(6.5f, 2f, -7.5f);
 
     /// <summary>Optional extra set-up for every truck made (a test's own components).</summary>
     public static Action<SceneObject>? DecorateTruck;
