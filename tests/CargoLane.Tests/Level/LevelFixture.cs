@@ -37,6 +37,8 @@ public sealed class LevelFixture : IDisposable
             else Prefs.SetString(key, (string)value);
         }
         FakeTemplates.RegisterAll();
+        foreach (var clip in new[] { "Lauching", "recycle" })
+            Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
         registerExtra?.Invoke();
         foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
 
@@ -85,6 +87,13 @@ public sealed class LevelFixture : IDisposable
     public IEnumerable<object[]> ArgsOf(string code) => Events.Where(e => e.code == code).Select(e => e.args);
 
     public List<string> HostTexts() => Host.Calls.Select(c => $"{c.method}({string.Join(",", c.args)})").ToList();
+
+    /// <summary>The clip last started on the sound-effect channel, if it is playing.</summary>
+    public string? SoundPlaying()
+    {
+        var source = Root.GetComponent<AudioManager>()!.audioSourceEffect;
+        return source != null && source.isPlaying ? source.clip?.Name : null;
+    }
 
     public List<SceneObject> LevelRoots() =>
         World.World.Roots.Where(r => r.IsAlive && (r.Name.StartsWith("level", StringComparison.Ordinal) || r.Name == "specialLevel")).ToList();

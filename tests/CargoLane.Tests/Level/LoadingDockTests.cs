@@ -46,6 +46,7 @@ public sealed class LoadingDockTests
         Assert.Equal("goods", good.Name);
         Assert.Equal(dock.fillGoodsPoint.Position, good.Position);
         Assert.Equal(new object[] { 50, -1 }, f.Host.CallsOf("OnVibrator").Single());
+        Assert.Equal("Lauching", f.SoundPlaying());
 
         f.World.Pointer.Held = false;
         f.World.Frame();
