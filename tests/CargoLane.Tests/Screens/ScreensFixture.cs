@@ -35,7 +35,6 @@ public sealed class ScreensFixture : IDisposable
         FakeTemplates.RegisterAll();
         foreach (var clip in new[] { UIEvent.ButtonClip, LoadingPanel.MusicName, "Lauching", "recycle" })
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
-        EventUtil.AddListener(Config.InitEntrancePanel_Code, e => Heard.Add(e.type));
 
         World.World.Build(() =>
         {
@@ -56,6 +55,8 @@ public sealed class ScreensFixture : IDisposable
             UiRoot = UiRootLayout.Build(canvas);
             return root;
         });
+        // After the screens took their codes, so as not to hold one first.
+        EventUtil.AddListener(Config.InitEntrancePanel_Code, e => Heard.Add(e.type));
         UI = UiRoot.GetComponent<UIEvent>()!;
         Levels = LevelManager.Instance!;
         Levels.InitLevel();
