@@ -85,7 +85,8 @@ public sealed class AdsFixture : IDisposable
     public SimulatedPlacement Placement(AdPlacementKind kind) =>
         Network.Placement(kind, kind switch { AdPlacementKind.Banner => BannerId, AdPlacementKind.Interstitial => InterId, _ => RewardId })!;
 
-    public List<string> Info => World.LogLines.Where(l => l.level == LogLevel.Info).Select(l => l.message).ToList();
+    /// <summary>The game's info lines, without the network's own debug lines.</summary>
+    public List<string> Info => World.LogLines.Where(l => l.level == LogLevel.Info && !l.message.StartsWith("AdNetwork: ", StringComparison.Ordinal)).Select(l => l.message).ToList();
     public List<string> Errors => World.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
     public int Count(string logLine) => World.LogLines.Count(l => l.message == logLine);
 
