@@ -1,4 +1,6 @@
+using System.Globalization;
 using CargoLane.Core;
+using CargoLane.Level;
 using CargoLane.Platform;
 
 namespace CargoLane.UI;
@@ -15,9 +17,50 @@ public sealed class SucceedPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => succeedPanel;
 
-    public bool GetPanelActive() => throw new NotImplementedException();
-    public void OpenSucceedPanel(Action action) => throw new NotImplementedException();
-    public void CloseSucceedPanel(Action action) => throw new NotImplementedException();
-    public void SetGameSucceed(EventArgs e) => throw new NotImplementedException();
-    public void NextBtn_OnClick() => throw new NotImplementedException();
+    protected internal override void Awake()
+    {
+        succeedPanel = FindScreen("SucceedPanel");
+        winGold = FindOnScreen<Text>(succeedPanel, "winGold");
+        nextBtn = FindOnScreen<Button>(succeedPanel, "nextBtn");
+        Subscribe(Config.SetGameSucceed_Code, SetGameSucceed);
+    }
+
+    protected internal override void Start() => Bind(nextBtn, NextBtn_OnClick);
+
+    public bool GetPanelActive() => succeedPanel?.ActiveSelf ?? false;
+
+    public void OpenSucceedPanel(Action action)
+    {
+        if (succeedPanel != null) UIEvent.Instance?.PanelActiveVerAnim(succeedPanel, true, action);
+    }
+
+    public void CloseSucceedPanel(Action action)
+    {
+        if (succeedPanel != null) UIEvent.Instance?.PanelActiveVerAnim(succeedPanel, false, action);
+    }
+
+    /// <summary>Shows the gold won as the plain number and drops the screen in.</summary>
+    public void SetGameSucceed(EventArgs e)
+    {
+        if (winGold != null)
+            winGold.Value = e.args is { Length: > 0 } args ? Convert.ToString(args[0], CultureInfo.InvariantCulture) ?? "" : "";
+        OpenSucceedPanel(() => { });
+    }
+
+    public void NextBtn_OnClick()
+    {
+        UIEvent.PlayClick();
+        var ui = UIEvent.Instance;
+        if (ui != null) ui.InterstitialBreak(NextBtnText, NextMinLevel, UIEvent.OneInTwo, NextLevel);
+        else NextLevel();
+    }
+
+    private void NextLevel()
+    {
+        SetPanelActive(false);
+        var levels = LevelManager.Instance;
+        levels?.CleanNowLevelObj();
+        levels?.CreateLevel(false);
+        GetComponent<EntrancePanel>()?.OpenEntrancePanel(() => GameRoot.Instance?.SetIsPlaying(true));
+    }
 }
