@@ -12,7 +12,7 @@ namespace CargoLane.Desktop;
 /// </summary>
 public sealed class AdNetworkLayer : IScreenLayer, IDisposable
 {
-    private static readonly Color Shade = new(10, 12, 20, 235);
+    private static readonly Color Shade = new(16, 18, 28, 255);
     private static readonly Color White = new(255, 255, 255, 255);
     private static readonly Color Dim = new(255, 255, 255, 170);
     private static readonly Color Ink = new(20, 20, 28, 255);
@@ -25,9 +25,10 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
     public void Draw()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_network.BannerVisible) DrawBanner();
         var shown = _network.Covering;
+        // A covering advert takes the whole screen, the banner's strip too.
         if (shown != null) DrawCovering(shown);
+        else if (_network.BannerVisible) DrawBanner();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -66,7 +67,7 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         Text(rewarded ? "REWARDED VIDEO" : "SPONSORED", new Vector2(card.X + card.Width / 2, card.Y + unit * 0.08f), unit * 0.05f, Dim, centre: true);
         Text(c.Title, new Vector2(card.X + card.Width / 2, card.Y + unit * 0.2f), unit * 0.11f, White, centre: true);
         DrawTruck(new Vector2(card.X + card.Width / 2, card.Y + card.Height * 0.52f), unit * 0.5f, c.Accent, shown.Elapsed);
-        Text(c.Line, new Vector2(card.X + card.Width / 2, card.Y + card.Height * 0.76f), unit * 0.06f, White, centre: true);
+        Text(c.Line, new Vector2(card.X + card.Width / 2, card.Y + card.Height * 0.72f), unit * 0.06f, White, centre: true);
 
         // The video's progress along the card's bottom edge.
         var bar = new Rectangle(card.X + unit * 0.06f, card.Y + card.Height - unit * 0.09f, card.Width - unit * 0.12f, unit * 0.025f);
@@ -76,7 +77,7 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         if (rewarded)
         {
             var status = shown.Ended ? "Reward granted! Close the video." : $"Reward in {MathF.Ceiling(shown.SecondsLeft):0} s - closing now loses it";
-            Text(status, new Vector2(w / 2f, card.Y + card.Height + unit * 0.08f), unit * 0.05f, shown.Ended ? c.Accent : White, centre: true);
+            Text(status, new Vector2(w / 2f, card.Y + card.Height - unit * 0.16f), unit * 0.045f, shown.Ended ? c.Accent : White, centre: true);
             if (!shown.Ended) DrawCountdown(new Vector2(card.X + unit * 0.1f, card.Y + unit * 0.1f), unit * 0.07f, shown);
         }
 
