@@ -29,6 +29,7 @@ public sealed class LotteryPanel : ScreenPanel
     public const float CoinStagger = 0.1f;
     public const float CoinFlightTime = 0.5f;
     public const float CloudTime = 3f;
+    public const int BoxCount = Config.lotteryBoxCount;
 
     public SceneObject? lotteryPanel;
     public Text? goldText;
