@@ -18,7 +18,7 @@ namespace CargoLane.Tests.Screens;
 /// </summary>
 public sealed class ScreensFixture : IDisposable
 {
-    public ScreensFixture(IDictionary<string, object>? saved = null, int seed = 1)
+    public ScreensFixture(IDictionary<string, object>? saved = null, int seed = 1, Action<SceneObject>[]? extraScreens = null)
     {
         GameBoot.ResetProcessState();
         Screen.SetSize(720, 1280);
@@ -52,7 +52,7 @@ public sealed class ScreensFixture : IDisposable
             root.AddComponent<GoodsManager>();
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
-            UiRoot = UiRootLayout.Build(canvas);
+            UiRoot = UiRootLayout.Build(canvas, extraScreens ?? []);
             return root;
         });
         // After the screens took their codes, so as not to hold one first.
