@@ -9,6 +9,8 @@ public sealed class GameClock
     /// <summary>Game time at the start of this frame, in seconds.</summary>
     public double TimeExact { get; internal set; }
     public float DeltaTime { get; internal set; }
+    /// <summary>This frame's length before <see cref="TimeScale"/>: what runs on while the game is paused (an advert's countdown).</summary>
+    public float UnscaledDeltaTime { get; internal set; }
     public double FixedTimeExact { get; internal set; }
     public bool InFixedStep { get; internal set; }
     /// <summary>Multiplies frame time; 0 pauses the game (an advert over the screen).</summary>

@@ -6,6 +6,7 @@ public static class Time
     private static GameClock Clock => World.Current.Clock;
 
     public static float deltaTime => Clock.InFixedStep ? GameClock.FixedStep : Clock.DeltaTime;
+    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float fixedDeltaTime => GameClock.FixedStep;
     public static float time => (float)(Clock.InFixedStep ? Clock.FixedTimeExact : Clock.TimeExact);
     public static double timeExact => Clock.InFixedStep ? Clock.FixedTimeExact : Clock.TimeExact;

@@ -323,6 +323,7 @@ public sealed class World
     {
         float dt = deltaTime * Clock.TimeScale;
         Clock.DeltaTime = dt;
+        Clock.UnscaledDeltaTime = deltaTime;
 
         Messages.Deliver(this);
         Input.BeginFrame(InputSource);

@@ -1,0 +1,8 @@
+namespace CargoLane.Desktop;
+
+public enum AdPlacementKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

@@ -1,0 +1,62 @@
+using CargoLane.Core;
+using CargoLane.Level;
+using CargoLane.Platform;
+
+namespace CargoLane.UI;
+
+/// <summary>The screen after a lost level: the restart button.</summary>
+public sealed class FailPanel : ScreenPanel
+{
+    public const string ReStartBtnText = "插屏广告_失败界面_ReStartBtn点击";
+    public const int ReStartMinLevel = 2;
+
+    public SceneObject? failPanel;
+    public Button? reStartBtn;
+
+    protected override SceneObject? ScreenObject => failPanel;
+
+    protected internal override void Awake()
+    {
+        failPanel = FindScreen("FailPanel");
+        reStartBtn = FindOnScreen<Button>(failPanel, "reStartBtn");
+        Subscribe(Config.SetGameFail_Code, SetGameFail);
+    }
+
+    protected internal override void Start() => Bind(reStartBtn, ReStartBtn_OnClick);
+
+    public bool GetPanelActive() => failPanel?.ActiveSelf ?? false;
+
+    public void OpenFailPanel(Action action)
+    {
+        if (failPanel != null) UIEvent.Instance?.PanelActiveVerAnim(failPanel, true, action);
+    }
+
+    public void CloseFailPanel(Action action)
+    {
+        if (failPanel != null) UIEvent.Instance?.PanelActiveVerAnim(failPanel, false, action);
+    }
+
+    /// <summary>The HUD goes at once; the fail screen drops in.</summary>
+    public void SetGameFail(EventArgs e)
+    {
+        GetComponent<PlayInterfacePanel>()?.SetPanelActive(false);
+        OpenFailPanel(() => { });
+    }
+
+    public void ReStartBtn_OnClick()
+    {
+        UIEvent.PlayClick();
+        var ui = UIEvent.Instance;
+        if (ui != null) ui.InterstitialBreak(ReStartBtnText, ReStartMinLevel, UIEvent.OneInTwo, RestartLevel);
+        else RestartLevel();
+    }
+
+    private void RestartLevel()
+    {
+        SetPanelActive(false);
+        var levels = LevelManager.Instance;
+        levels?.CleanNowLevelObj();
+        levels?.CreateLevel(false);
+        GetComponent<EntrancePanel>()?.OpenEntrancePanel(() => GameRoot.Instance?.SetIsPlaying(true));
+    }
+}

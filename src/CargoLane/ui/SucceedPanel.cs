@@ -1,0 +1,66 @@
+using System.Globalization;
+using CargoLane.Core;
+using CargoLane.Level;
+using CargoLane.Platform;
+
+namespace CargoLane.UI;
+
+/// <summary>The screen after a won level: the gold won and the next button.</summary>
+public sealed class SucceedPanel : ScreenPanel
+{
+    public const string NextBtnText = "插屏广告_成功界面_NextBtn点击";
+    public const int NextMinLevel = 3;
+
+    public SceneObject? succeedPanel;
+    public Text? winGold;
+    public Button? nextBtn;
+
+    protected override SceneObject? ScreenObject => succeedPanel;
+
+    protected internal override void Awake()
+    {
+        succeedPanel = FindScreen("SucceedPanel");
+        winGold = FindOnScreen<Text>(succeedPanel, "winGold");
+        nextBtn = FindOnScreen<Button>(succeedPanel, "nextBtn");
+        Subscribe(Config.SetGameSucceed_Code, SetGameSucceed);
+    }
+
+    protected internal override void Start() => Bind(nextBtn, NextBtn_OnClick);
+
+    public bool GetPanelActive() => succeedPanel?.ActiveSelf ?? false;
+
+    public void OpenSucceedPanel(Action action)
+    {
+        if (succeedPanel != null) UIEvent.Instance?.PanelActiveVerAnim(succeedPanel, true, action);
+    }
+
+    public void CloseSucceedPanel(Action action)
+    {
+        if (succeedPanel != null) UIEvent.Instance?.PanelActiveVerAnim(succeedPanel, false, action);
+    }
+
+    /// <summary>Shows the gold won as the plain number and drops the screen in.</summary>
+    public void SetGameSucceed(EventArgs e)
+    {
+        if (winGold != null)
+            winGold.Value = e.args is { Length: > 0 } args ? Convert.ToString(args[0], CultureInfo.InvariantCulture) ?? "" : "";
+        OpenSucceedPanel(() => { });
+    }
+
+    public void NextBtn_OnClick()
+    {
+        UIEvent.PlayClick();
+        var ui = UIEvent.Instance;
+        if (ui != null) ui.InterstitialBreak(NextBtnText, NextMinLevel, UIEvent.OneInTwo, NextLevel);
+        else NextLevel();
+    }
+
+    private void NextLevel()
+    {
+        SetPanelActive(false);
+        var levels = LevelManager.Instance;
+        levels?.CleanNowLevelObj();
+        levels?.CreateLevel(false);
+        GetComponent<EntrancePanel>()?.OpenEntrancePanel(() => GameRoot.Instance?.SetIsPlaying(true));
+    }
+}

@@ -1,0 +1,99 @@
+using CargoLane.Ads;
+using CargoLane.Desktop;
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Ads;
+
+[Collection(WorldCollection.Name)]
+public sealed class BannerTests
+{
+    [Fact]
+    public void A_loaded_banner_is_shown_along_the_bottom_at_once_and_reported()
+    {
+        using var ads = new AdsFixture();
+        ads.DeliverIds();
+        Assert.False(ads.Network.BannerVisible);
+        ads.Until(() => ads.Network.BannerVisible);
+
+        Assert.Equal(new AdRect(0, 960 - 200, 540, 200), ads.Network.BannerRect);
+        Assert.Equal(AdsFixture.BannerId, ads.Network.BannerId);
+        int loaded = ads.Info.IndexOf($"Developer callback onAdLoad :{AdsFixture.BannerId}");
+        Assert.True(loaded >= 0);
+        Assert.Equal("展示banner...", ads.Info[loaded + 1]);
+        Assert.Equal(new[] { PlayAds.BannerShownAnalytics }, ads.Purchases());
+        Assert.Equal("横幅广告_展示", PlayAds.BannerShownAnalytics);
+
+        // Every load that succeeds shows the banner again and reports it again.
+        ads.Ads.loadBannerAd();
+        ads.Seconds(1f);
+        Assert.Equal(2, ads.Purchases().Count(p => p == "横幅广告_展示"));
+        Assert.Equal(2, ads.Count("展示banner..."));
+    }
+
+    [Fact]
+    public void The_banner_strip_follows_the_window_size()
+    {
+        using var ads = new AdsFixture();
+        Screen.SetSize(720, 1280);
+        ads.DeliverIds();
+        ads.Until(() => ads.Network.BannerVisible);
+        Assert.Equal(new AdRect(0, 1080, 720, 200), ads.Network.BannerRect);
+    }
+
+    [Fact]
+    public void A_failing_banner_is_requested_again_every_second_without_limit()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, FailLoads = new HashSet<AdPlacementKind> { AdPlacementKind.Banner } });
+        ads.DeliverIds();
+        var banner = ads.Placement(AdPlacementKind.Banner);
+        var loadFrames = new List<long> { ads.World.World.Clock.FrameCount };
+        int seen = banner.LoadRequests;
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            ads.World.Frame();
+            if (banner.LoadRequests != seen)
+            {
+                seen = banner.LoadRequests;
+                loadFrames.Add(ads.World.World.Clock.FrameCount);
+            }
+        }
+        // Far past the six retries the other placements get.
+        Assert.True(loadFrames.Count >= 18, $"{loadFrames.Count} banner loads in 20 s");
+        var gaps = loadFrames.Zip(loadFrames.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 60, 63)); // one second after each failure reaches the game
+        Assert.Equal(loadFrames.Count - 1, ads.Count("重新加载Banner"));
+        Assert.Contains($"Developer callback onAdLoadFail : : {AdsFixture.BannerId}--code:{SimulatedAdNetwork.ForcedFailureCode}--msg:load failed", ads.Info);
+        Assert.False(ads.Network.BannerVisible);
+        Assert.Empty(ads.Purchases());
+    }
+
+    [Fact]
+    public void A_second_failure_while_a_banner_reload_waits_starts_no_second_one()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 5f });
+        ads.DeliverIds();
+        ads.Ads.DelayLoadBannerAd();
+        ads.Ads.DelayLoadBannerAd();
+        Assert.True(ads.Ads.isBannerLoading);
+        ads.Seconds(1.1f);
+        Assert.Equal(1, ads.Count("重新加载Banner"));
+        Assert.False(ads.Ads.isBannerLoading);
+        Assert.Equal(2, ads.Placement(AdPlacementKind.Banner).LoadRequests);
+    }
+
+    [Fact]
+    public void Refreshes_and_their_failures_are_only_logged()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, BannerRefreshSeconds = 2f, FillRate = 0.5, Seed = 11 });
+        ads.DeliverIds();
+        ads.Until(() => ads.Network.BannerVisible, 60f);
+        ads.Seconds(30f);
+        var refreshed = ads.Count($"Developer callback onAdAutoRefresh :{AdsFixture.BannerId}");
+        var failed = ads.Count($"Developer callback onAdAutoRefreshFail : {AdsFixture.BannerId}--code:{SimulatedAdNetwork.NoFillCode}--msg:no fill");
+        Assert.InRange(refreshed + failed, 14, 15);
+        Assert.True(refreshed > 0 && failed > 0, $"{refreshed} refreshed, {failed} failed");
+        Assert.True(ads.Network.BannerVisible);
+        Assert.Single(ads.Purchases()); // a refresh is not a new load
+    }
+}

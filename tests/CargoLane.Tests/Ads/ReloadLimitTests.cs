@@ -1,0 +1,121 @@
+using CargoLane.Ads;
+using CargoLane.Desktop;
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Ads;
+
+[Collection(WorldCollection.Name)]
+public sealed class ReloadLimitTests
+{
+    public enum Cause
+    {
+        LoadFailed,
+        Closed,
+    }
+
+    /// <summary>What starts the delayed reloads of each placement, and how many of them a run gets before the limit.</summary>
+    public static TheoryData<AdPlacementKind, Cause, int> Limits => new()
+    {
+        { AdPlacementKind.Interstitial, Cause.LoadFailed, 6 },
+        { AdPlacementKind.Interstitial, Cause.Closed, 6 },
+        { AdPlacementKind.RewardedVideo, Cause.LoadFailed, 6 },
+        { AdPlacementKind.RewardedVideo, Cause.Closed, 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void Delayed_reloads_stop_at_their_limit_until_ResetAdLoad(AdPlacementKind kind, Cause cause, int delayedReloads)
+    {
+        var settings = new AdNetworkSettings
+        {
+            LoadDelaySeconds = 0f,
+            RewardSeconds = 0.5f,
+            FailLoads = cause == Cause.LoadFailed ? new HashSet<AdPlacementKind> { kind } : new HashSet<AdPlacementKind>(),
+        };
+        using var ads = new AdsFixture(settings);
+        ads.DeliverIds();
+        var placement = ads.Placement(kind);
+
+        if (cause == Cause.LoadFailed)
+        {
+            ads.Seconds(30f);
+        }
+        else
+        {
+            // Show and close every advert as soon as one is there, far more often than the limit allows.
+            for (int i = 0; i < delayedReloads + 3; i++)
+            {
+                for (int f = 0; f < 3 * 60 && !Ready(ads, kind); f++) ads.World.Frame();
+                if (!Ready(ads, kind)) break;
+                if (kind == AdPlacementKind.Interstitial) ads.Ads.showInterstitialAdCommon();
+                else ads.Ads.showVideo();
+                ads.Frames(2);
+                ads.Click(SimulatedAdNetwork.CloseButtonRect());
+            }
+            ads.Seconds(3f);
+        }
+
+        Assert.Equal(1 + delayedReloads, placement.LoadRequests); // the load at start, then the delayed ones
+        Assert.Equal(delayedReloads, kind == AdPlacementKind.Interstitial ? ads.Ads.interstitialCommonLoadingCount : ads.Ads.rewardLoadingCount);
+        Assert.False(kind == AdPlacementKind.Interstitial ? ads.Ads.isInterstitialCommonLoading : ads.Ads.isRewardLoading);
+        Assert.False(Ready(ads, kind));
+
+        // Another failure or close now reloads nothing.
+        if (kind == AdPlacementKind.Interstitial) ads.Ads.DelayLoadinterstitialCommonAd();
+        else ads.Ads.DelayLoadRewardAd();
+        ads.Seconds(2f);
+        Assert.Equal(1 + delayedReloads, placement.LoadRequests);
+
+        // Lifting the limits loads at once what is not ready, and the reloads start over.
+        ads.Ads.ResetAdLoad();
+        Assert.Equal(2 + delayedReloads, placement.LoadRequests);
+        Assert.Equal(0, ads.Ads.interstitialCommonLoadingCount);
+        Assert.Equal(0, ads.Ads.rewardLoadingCount);
+    }
+
+    [Fact]
+    public void ResetAdLoad_leaves_a_ready_placement_alone_and_stops_a_waiting_reload()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings
+        {
+            LoadDelaySeconds = 0f,
+            FailLoads = new HashSet<AdPlacementKind> { AdPlacementKind.RewardedVideo },
+        });
+        ads.DeliverIds();
+        ads.Frames(3);
+        Assert.True(ads.Ads.hasInterstitialAdCommonReady());
+        Assert.True(ads.Ads.isRewardLoading); // a rewarded reload waits
+        var video = ads.Placement(AdPlacementKind.RewardedVideo);
+        int loads = video.LoadRequests;
+
+        ads.Ads.ResetAdLoad();
+        Assert.Equal(1, ads.Placement(AdPlacementKind.Interstitial).LoadRequests);
+        Assert.Equal(loads + 1, video.LoadRequests); // at once
+        Assert.False(ads.Ads.isRewardLoading);
+        ads.Frames(1);
+        // Only the new load's failure starts a reload: the stopped one never fires.
+        ads.Seconds(1.2f);
+        Assert.Equal(loads + 2, video.LoadRequests);
+    }
+
+    [Fact]
+    public void A_second_close_while_a_reload_waits_starts_no_second_routine()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 5f });
+        ads.DeliverIds();
+        ads.Ads.DelayLoadinterstitialCommonAd();
+        ads.Ads.DelayLoadinterstitialCommonAd();
+        ads.Ads.DelayLoadRewardAd();
+        ads.Ads.DelayLoadRewardAd();
+        ads.Seconds(1.2f);
+        Assert.Equal(1, ads.Ads.interstitialCommonLoadingCount);
+        Assert.Equal(1, ads.Ads.rewardLoadingCount);
+        Assert.Equal(1, ads.Count($"Developer init video....unitid:{AdsFixture.RewardId}"));
+        Assert.Equal(2, ads.Count($"loadVideo ID is : {AdsFixture.RewardId}"));
+        Assert.Equal(2, ads.Count($"loadInterstitialAd1 ID is {AdsFixture.InterId}"));
+    }
+
+    private static bool Ready(AdsFixture ads, AdPlacementKind kind) =>
+        kind == AdPlacementKind.Interstitial ? ads.Network.IsInterstitialReady(AdsFixture.InterId) : ads.Network.IsRewardedVideoReady(AdsFixture.RewardId);
+}
