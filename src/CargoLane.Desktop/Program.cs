@@ -57,6 +57,8 @@ public static class Program
         }))
         {
             DevKeys.Enabled = options.Dev;
+            // Before the first frame: the host's ids arrive then, and the ad wrapper starts the network with them.
+            var ads = SimulatedAdNetwork.Install(session.World, AdNetworkSettings.LoadFor(options.DataDir));
             Log.Info($"Seed {seed}; data in {options.DataDir}");
             long? frames = HeadlessRunner.FrameLimit(options.Frames, options.Seconds);
             if (options.Headless)
@@ -66,7 +68,7 @@ public static class Program
             }
             else
             {
-                exitCode = RunWindow(session.World, host, options);
+                exitCode = RunWindow(session.World, host, ads, options);
             }
         }
         (input as IDisposable)?.Dispose();
@@ -97,12 +99,14 @@ public static class Program
         FixedFrameTime = options.ScreenshotPath != null ? HeadlessRunner.FrameTime : null,
     };
 
-    private static int RunWindow(World world, DesktopHostActivity host, LaunchOptions options)
+    private static int RunWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, LaunchOptions options)
     {
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
         using var ui = new UiCanvasDrawer(world);
         renderer.AddLayer(ui);
+        using var adverts = new AdNetworkLayer(ads);
+        renderer.AddLayer(adverts);
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
         return WindowRunner.Run(world, WindowOptionsFor(options));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using CargoLane.Ads;
 using CargoLane.Core;
+using CargoLane.Economy;
 using CargoLane.Level;
 using CargoLane.Platform;
 using CargoLane.UI;
@@ -20,7 +22,11 @@ public static class GameScene
     {
         var root = new SceneObject(RootName);
         root.AddComponent<GameRoot>();
+        root.AddComponent<LevelManager>();
+        root.AddComponent<GoodsManager>();
         root.AddComponent<GoldManager>();
+        root.AddComponent<SkinsManager>();
+        root.AddComponent<LotteryManager>();
         root.AddComponent<GameDifficultyManager>();
         root.AddComponent<FailManager>();
         root.AddComponent<EffectManager>();
@@ -33,6 +39,7 @@ public static class GameScene
 
         var bridge = new SceneObject(PhonePluginNames.BridgeObject);
         bridge.AddComponent<PhonePluginHelper>();
+        bridge.AddComponent<PlayAds>();
 
         RenderSettings.Reset();
         RenderSettings.fogColor = Sky;

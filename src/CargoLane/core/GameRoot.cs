@@ -1,3 +1,4 @@
+using CargoLane.Economy;
 using CargoLane.Level;
 using CargoLane.Platform;
 using CargoLane.UI;
@@ -25,7 +26,9 @@ public sealed class GameRoot : GuardedManager<GameRoot>
         SceneLoader.DontDestroyOnLoad(Owner);
         AudioManager.Instance.InitAudioManager();
         PhonePluginHelper.Instance.InitPhonePlugin();
+        GetComponent<LevelManager>()!.InitLevel();
         GetComponent<GoldManager>()!.InitGold();
+        GetComponent<SkinsManager>()!.InitSkin();
         EventUtil.DispatchEvent(Config.InitUI_Code);
     }
 

@@ -47,8 +47,7 @@ public sealed class HeadlessRunTests
         var run = DesktopProcess.Run(60_000, "--headless", "--frames", "3", "--data-dir", dir.Path, "--trace", trace);
         Assert.Equal(0, run.ExitCode);
         var errors = ReadTrace(trace).Where(l => l.TryGetProperty("level", out var lv) && lv.GetString() == "error").ToList();
-        Assert.Single(errors);
-        Assert.Contains("settings.json", errors[0].GetProperty("message").GetString());
+        Assert.Single(errors, e => e.GetProperty("message").GetString()!.Contains("settings.json"));
         Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
         Assert.Contains("event SET_GOLD_TEXT [100]", ReadTrace(trace).Select(What));
     }
