@@ -148,7 +148,7 @@ public sealed class BankWaitScreenTests
         Assert.False(fx.Find("BankWaitPanel").ActiveSelf);
         Assert.True(fx.Levels.isRobBankLevel);
         Assert.NotSame(oldLevel, fx.Levels.nowLevelObj);
-        Assert.Equal("robBankCar", fx.Levels.nowLeadObj!.Name.Replace("(Clone)", ""));
+        Assert.Equal("robBankCar", fx.Levels.nowLeadObj!.Name);
         Assert.False(GameRoot.Instance!.isPlaying);
         Assert.False(fx.Find("EntrancePanel").ActiveSelf);
         fx.Seconds(0.25f);
