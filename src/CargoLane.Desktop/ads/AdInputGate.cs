@@ -18,6 +18,7 @@ public sealed class AdInputGate : IInputSource
     {
         Inner = inner;
         _network = network;
+        network.Gate = this;
     }
 
     public IInputSource? Inner { get; }

@@ -12,7 +12,7 @@ namespace CargoLane.Desktop;
 /// </summary>
 public sealed class AdNetworkLayer : IScreenLayer, IDisposable
 {
-    private static readonly Color Shade = new(10, 12, 20, 235);
+    private static readonly Color Shade = new(16, 18, 28, 255);
     private static readonly Color White = new(255, 255, 255, 255);
     private static readonly Color Dim = new(255, 255, 255, 170);
     private static readonly Color Ink = new(20, 20, 28, 255);
@@ -25,9 +25,10 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
     public void Draw()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_network.BannerVisible) DrawBanner();
         var shown = _network.Covering;
+        // A covering advert takes the whole screen, the banner's strip too.
         if (shown != null) DrawCovering(shown);
+        else if (_network.BannerVisible) DrawBanner();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -43,11 +44,12 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, r.Y + pad, badge * 1.6f, badge), 0.3f, 6, c.Accent);
         Text("AD", new Vector2(r.X + pad + badge * 0.8f, r.Y + pad + badge * 0.5f), badge * 0.7f, Ink, centre: true);
 
-        float left = r.X + pad * 2 + badge * 1.6f;
-        Text(c.Title, new Vector2(left, r.Y + r.Height * 0.22f), r.Height * 0.3f, White);
-        Text(c.Line, new Vector2(left, r.Y + r.Height * 0.6f), r.Height * 0.2f, Dim);
-
         var close = _network.BannerCloseRect();
+        float left = r.X + pad * 2 + badge * 1.6f;
+        float room = close.X - pad - left;
+        Text(c.Title, new Vector2(left, r.Y + r.Height * 0.22f), r.Height * 0.3f, White, maxWidth: room);
+        Text(c.Line, new Vector2(left, r.Y + r.Height * 0.6f), r.Height * 0.2f, Dim, maxWidth: room);
+
         Raylib.DrawRectangle(close.X, close.Y, close.Width, close.Height, new Color(0, 0, 0, 110));
         Cross(close, 2f, White);
     }
@@ -64,9 +66,9 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         bool rewarded = shown.Kind == AdPlacementKind.RewardedVideo;
 
         Text(rewarded ? "REWARDED VIDEO" : "SPONSORED", new Vector2(card.X + card.Width / 2, card.Y + unit * 0.08f), unit * 0.05f, Dim, centre: true);
-        Text(c.Title, new Vector2(card.X + card.Width / 2, card.Y + unit * 0.2f), unit * 0.11f, White, centre: true);
+        Text(c.Title, new Vector2(card.X + card.Width / 2, card.Y + unit * 0.2f), unit * 0.11f, White, centre: true, maxWidth: card.Width * 0.9f);
         DrawTruck(new Vector2(card.X + card.Width / 2, card.Y + card.Height * 0.52f), unit * 0.5f, c.Accent, shown.Elapsed);
-        Text(c.Line, new Vector2(card.X + card.Width / 2, card.Y + card.Height * 0.76f), unit * 0.06f, White, centre: true);
+        Text(c.Line, new Vector2(card.X + card.Width / 2, card.Y + card.Height * 0.72f), unit * 0.06f, White, centre: true, maxWidth: card.Width * 0.9f);
 
         // The video's progress along the card's bottom edge.
         var bar = new Rectangle(card.X + unit * 0.06f, card.Y + card.Height - unit * 0.09f, card.Width - unit * 0.12f, unit * 0.025f);
@@ -76,7 +78,7 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         if (rewarded)
         {
             var status = shown.Ended ? "Reward granted! Close the video." : $"Reward in {MathF.Ceiling(shown.SecondsLeft):0} s - closing now loses it";
-            Text(status, new Vector2(w / 2f, card.Y + card.Height + unit * 0.08f), unit * 0.05f, shown.Ended ? c.Accent : White, centre: true);
+            Text(status, new Vector2(w / 2f, card.Y + card.Height - unit * 0.16f), unit * 0.045f, shown.Ended ? c.Accent : White, centre: true, maxWidth: card.Width * 0.9f);
             if (!shown.Ended) DrawCountdown(new Vector2(card.X + unit * 0.1f, card.Y + unit * 0.1f), unit * 0.07f, shown);
         }
 
@@ -118,12 +120,17 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         Raylib.DrawLineEx(new Vector2(r.X + r.Width - inset, r.Y + inset), new Vector2(r.X + inset, r.Y + r.Height - inset), thick, colour);
     }
 
-    // Text with its top-left (or its centre) at the point.
-    private void Text(string text, Vector2 at, float size, Color colour, bool centre = false)
+    // Text with its top-left (or its centre) at the point, made smaller where it would not fit.
+    private void Text(string text, Vector2 at, float size, Color colour, bool centre = false, float maxWidth = float.MaxValue)
     {
         var font = _font.Font;
         size = MathF.Max(8f, size);
         var extent = Raylib.MeasureTextEx(font, text, size, 0f);
+        if (extent.X > maxWidth && maxWidth > 0f)
+        {
+            size = MathF.Max(8f, size * maxWidth / extent.X);
+            extent = Raylib.MeasureTextEx(font, text, size, 0f);
+        }
         var pos = centre ? at - extent / 2f : at;
         Raylib.DrawTextEx(font, text, pos, size, 0f, colour);
     }

@@ -54,13 +54,13 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         if (world.GetSystem<IAdSdk>() != null) throw new InvalidOperationException("The world already has an ad network.");
         var network = new SimulatedAdNetwork(world, settings, Random.Seed);
         world.AddSystem(network);
-        network.Gate = new AdInputGate(world.InputSource, network);
-        world.InputSource = network.Gate;
+        world.InputSource = new AdInputGate(world.InputSource, network);
         return network;
     }
 
     public AdNetworkSettings Settings { get; }
-    public AdInputGate? Gate { get; private set; }
+    /// <summary>The gate the network reads the player's pointer from: the last one put in front of an input.</summary>
+    public AdInputGate? Gate { get; internal set; }
 
     // What the game told it, for the record.
     public int PluginLoads { get; private set; }

@@ -145,7 +145,8 @@ public sealed class LevelManager : GuardedManager<LevelManager>
     private static void StartTruck(SceneObject lead, CarInfo info, SceneObject? cameraPoint)
     {
         lead.GetComponent<CarControl>()?.InitCarState(info);
-        //FX CameraManager.Instance?.SetCameraTarget(cameraPoint!, cameraPoint!);
+        // Wired once the camera manager lands (truck/CameraManager):
+        // CameraManager.Instance?.SetCameraTarget(cameraPoint, cameraPoint);
     }
 
     /// <summary>An instance at the parent's local origin, zero rotation, unit scale, posed before its components wake.</summary>
@@ -195,7 +196,8 @@ public sealed class LevelManager : GuardedManager<LevelManager>
         if (nowLeadObj != null && nowLeadObj.IsAlive)
         {
             nowLeadObj.GetComponent<CarControl>()?.CleanTween();
-            //FX nowLeadObj.GetComponent<CarEffectControl>()?.CleanTween();
+            // Wired once the truck effects land (truck/CarEffectControl):
+            // nowLeadObj.GetComponent<CarEffectControl>()?.CleanTween();
         }
         bankBuild = null;
         endBuild = null;

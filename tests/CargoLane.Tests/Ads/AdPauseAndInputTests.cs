@@ -162,6 +162,24 @@ public sealed class AdPauseAndInputTests
         Assert.Contains(false, fills1);
     }
 
+    [Fact]
+    public void A_recording_keeps_the_real_frame_time_while_an_advert_pauses_the_game()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f });
+        var lines = new StringWriter();
+        var world = ads.World.World;
+        // The recorder sits behind the gate, as the executable wires it: it keeps what the player did.
+        world.InputSource = new AdInputGate(new InputRecorder(ads.Pointer, lines), ads.Network);
+        ads.DeliverIds();
+        ads.Frames(3);
+        ads.Ads.showInterstitialAdCommon();
+        ads.Frames(3);
+        var times = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => System.Text.Json.JsonSerializer.Deserialize<InputFrame>(l)!.dt).ToList();
+        Assert.Equal(6, times.Count);
+        Assert.All(times, dt => Assert.Equal(1f / 60f, dt, 1e-6f));
+    }
+
     private static List<bool> Fills(AdsFixture ads)
     {
         var outcomes = new List<bool>();

@@ -66,7 +66,7 @@ public sealed class LoadingDockTests
         Assert.Equal(0, launchFrames[0]);
         var gaps = launchFrames.Zip(launchFrames.Skip(1), (a, b) => b - a).Distinct().ToList();
         int gap = Assert.Single(gaps);
-        Assert.InRange(gap, 15, 16);
+        Assert.Equal(15, gap);
         Assert.True(launchFrames[^1] * TestWorld.FrameTime >= 2.75f - 1e-4f);
         Assert.Equal(0, dock.goodsAllCount);
     }

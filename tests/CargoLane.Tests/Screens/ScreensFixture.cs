@@ -18,7 +18,7 @@ namespace CargoLane.Tests.Screens;
 /// </summary>
 public sealed class ScreensFixture : IDisposable
 {
-    public ScreensFixture(IDictionary<string, object>? saved = null, int seed = 1)
+    public ScreensFixture(IDictionary<string, object>? saved = null, int seed = 1, Action<SceneObject>[]? extraScreens = null)
     {
         GameBoot.ResetProcessState();
         Screen.SetSize(720, 1280);
@@ -35,7 +35,6 @@ public sealed class ScreensFixture : IDisposable
         FakeTemplates.RegisterAll();
         foreach (var clip in new[] { UIEvent.ButtonClip, LoadingPanel.MusicName, "Lauching", "recycle" })
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
-        EventUtil.AddListener(Config.InitEntrancePanel_Code, e => Heard.Add(e.type));
 
         World.World.Build(() =>
         {
@@ -53,9 +52,11 @@ public sealed class ScreensFixture : IDisposable
             root.AddComponent<GoodsManager>();
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
-            UiRoot = UiRootLayout.Build(canvas);
+            UiRoot = UiRootLayout.Build(canvas, extraScreens ?? []);
             return root;
         });
+        // After the screens took their codes, so as not to hold one first.
+        EventUtil.AddListener(Config.InitEntrancePanel_Code, e => Heard.Add(e.type));
         UI = UiRoot.GetComponent<UIEvent>()!;
         Levels = LevelManager.Instance!;
         Levels.InitLevel();

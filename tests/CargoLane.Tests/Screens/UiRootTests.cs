@@ -20,6 +20,23 @@ public sealed class UiRootTests
     }
 
     [Fact]
+    public void The_whole_root_with_all_ten_screens_boots_to_the_entrance_screen()
+    {
+        using var f = new ScreensFixture(extraScreens: CargoLane.Content.Screens.ExtraScreenLayouts.All);
+        Assert.Equal(["LoadingPanel"], f.ActiveScreens());
+        Assert.NotNull(f.UI.setingPanel);
+        Assert.NotNull(f.UI.skinsPanel);
+        Assert.NotNull(f.UI.newCarPanel);
+        Assert.NotNull(f.UI.lotteryPanel);
+        Assert.NotNull(f.UI.bankWaitPanel);
+        f.FinishLoading();
+        Assert.Equal(["EntrancePanel"], f.ActiveScreens());
+        EventUtil.DispatchEvent(Config.SetGoldText_Code, 2500);
+        Assert.Equal("2.5K", f.UI.skinsPanel!.goldText!.Value.Replace(',', '.'));
+        Assert.Equal("2.5K", f.UI.lotteryPanel!.goldText!.Value.Replace(',', '.'));
+    }
+
+    [Fact]
     public void SetPanelActive_shows_and_hides_at_once()
     {
         using var f = new ScreensFixture();

@@ -53,11 +53,21 @@ public static class UiSprites
     public static Sprite Play => Get("play", () => Paint("play", 64, 64, p =>
         Triangle(p, new Vector2(-14f, 20f), new Vector2(-14f, -20f), new Vector2(22f, 0f))));
 
+    /// <summary>A five-pointed star with straight edges, a point up.</summary>
     public static Sprite Star => Get("star", () => Paint("star", 96, 96, p =>
     {
-        float a = MathF.Atan2(p.X, p.Y) / (2f * MathF.PI / 5f);
-        float k = MathF.Abs(a - MathF.Round(a)) * 2f; // 0 at a point, 1 between two
-        return p.Length() - (44f - 25f * k);
+        const float outer = 45f, inner = 19f, sector = 2f * MathF.PI / 5f;
+        // Fold the point into half of one point's sector, then measure to that point's edge.
+        float a = MathF.Atan2(p.X, p.Y);
+        a = ((a % sector) + sector) % sector;
+        if (a > sector * 0.5f) a = sector - a;
+        var q = new Vector2(MathF.Sin(a), MathF.Cos(a)) * p.Length();
+        var tip = new Vector2(0f, outer);
+        var notch = new Vector2(MathF.Sin(sector * 0.5f), MathF.Cos(sector * 0.5f)) * inner;
+        var edge = Vector2.Normalize(notch - tip);
+        var outward = new Vector2(edge.Y, -edge.X);
+        if (Vector2.Dot(outward, tip) < 0f) outward = -outward;
+        return Vector2.Dot(q - tip, outward);
     }));
 
     /// <summary>A delivery truck seen from the side, facing right.</summary>

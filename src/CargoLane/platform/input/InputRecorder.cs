@@ -18,7 +18,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     {
         _inner.Poll(state);
         string[]? keys = state.KeysDown.Count == 0 ? null : state.KeysDown.Select(k => k.ToString()).ToArray();
-        var frame = new InputFrame(World.Current.Clock.DeltaTime, state.PointerHeld, state.PointerPosition.X, state.PointerPosition.Y, keys);
+        var frame = new InputFrame(World.Current.Clock.UnscaledDeltaTime, state.PointerHeld, state.PointerPosition.X, state.PointerPosition.Y, keys);
         _writer.WriteLine(JsonSerializer.Serialize(frame));
     }
 
