@@ -64,7 +64,8 @@ public sealed class BankWaitScreenTests
         Assert.Equal(0f, ring.FillAmount);
     }
 
-    [Fact]
+    // Unskip once the truck controller's own branch (CleanTween, CanNotRobBank) is merged.
+    [Fact(Skip = "needs the truck controller's CanNotRobBank")]
     public void Next_time_is_out_of_reach_while_held_back_and_then_returns_the_truck_to_its_drive()
     {
         using var fx = Driving(withTruckControl: true);
@@ -90,6 +91,25 @@ public sealed class BankWaitScreenTests
         fx.Seconds(8f);
         Assert.Equal(0, fx.Count(Config.SetEndBankWait_Code));
         Assert.Equal(fx.Find("middlePoint").LocalPosition, fx.Find("PlayInterfacePanel").LocalPosition);
+    }
+
+    [Fact]
+    public void Next_time_stands_off_screen_until_raised_and_then_brings_the_hud_back()
+    {
+        using var fx = Driving();
+        EventUtil.DispatchEvent(Config.SetBankWait_Code);
+        fx.Seconds(1f);
+        var next = fx.Find("BankWaitPanel/nextTimeBtn");
+        var widget = next.GetComponent<Widget>()!;
+        Assert.True(widget.CanvasPosition.Y + widget.Size.Y / 2f < -640f, "held below the canvas");
+        fx.Seconds(2f);
+        Assert.True(widget.CanvasPosition.Y - widget.Size.Y / 2f > -640f, "raised into view");
+        fx.Tap("BankWaitPanel/nextTimeBtn");
+        Assert.Equal(UIEvent.ButtonClip, fx.SoundPlaying());
+        fx.Seconds(0.3f);
+        Assert.False(fx.Find("BankWaitPanel").ActiveSelf);
+        Assert.Equal(fx.Find("middlePoint").LocalPosition, fx.Find("PlayInterfacePanel").LocalPosition);
+        Assert.False(fx.Logged(LogLevel.Info, BankWaitPanel.EndWaitLog));
     }
 
     [Fact]
