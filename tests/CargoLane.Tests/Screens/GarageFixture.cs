@@ -42,7 +42,6 @@ public sealed class GarageFixture : IDisposable
         EffectTemplates.Register();
         foreach (var clip in Clips)
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
-        foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
 
         World.World.Build(() =>
         {
@@ -74,6 +73,8 @@ public sealed class GarageFixture : IDisposable
             UiRoot = UiRootLayout.Build(canvas, ExtraScreenLayouts.All);
             return root;
         });
+        // After the screens, which take only codes nobody holds yet.
+        foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
         Levels = LevelManager.Instance!;
         Skins = SkinsManager.Instance!;
         Lottery = LotteryManager.Instance!;

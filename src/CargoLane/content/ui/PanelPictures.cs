@@ -128,8 +128,8 @@ public static class PanelPictures
         ];
     }));
 
-    /// <summary>Lottery box button picture 1: a closed gift box with a question mark.</summary>
-    public static Sprite ClosedBox => Get("open1", n => PaintLayers(n, 180, 180, p => BoxLayers(p, new Color(0.85f, 0.35f, 0.2f), Mark.Question)));
+    /// <summary>Lottery box button picture 1: a closed gift box with a star.</summary>
+    public static Sprite ClosedBox => Get("open1", n => PaintLayers(n, 180, 180, p => BoxLayers(p, new Color(0.85f, 0.35f, 0.2f), Mark.Prize)));
 
     /// <summary>Lottery box button picture 2 ("open2"): an opened box, greyed, with a tick.</summary>
     public static Sprite OpenedBox => Get("open2", n => PaintLayers(n, 180, 180, p => BoxLayers(p, new Color(0.55f, 0.55f, 0.6f), Mark.Tick)));
@@ -137,7 +137,7 @@ public static class PanelPictures
     /// <summary>Lottery box button picture 3: a closed box that now costs a video.</summary>
     public static Sprite AdvertBox => Get("open3", n => PaintLayers(n, 180, 180, p => BoxLayers(p, new Color(0.3f, 0.45f, 0.85f), Mark.Play)));
 
-    private enum Mark { Question, Tick, Play }
+    private enum Mark { Prize, Tick, Play }
 
     private static (Color, float)[] BoxLayers(Vector2 p, Color body, Mark mark)
     {
@@ -145,9 +145,7 @@ public static class PanelPictures
         var ribbon = new Color(1f, 0.85f, 0.25f);
         float markShape = mark switch
         {
-            Mark.Question => MathF.Min(
-                MathF.Max(MathF.Abs((p - new Vector2(0f, 8f)).Length() - 15f) - 5f, -(p.Y - 8f) - p.X * 0.2f - 2f),
-                MathF.Min(Box(p - new Vector2(0f, -18f), new Vector2(5f, 8f), 2f), (p - new Vector2(0f, -38f)).Length() - 6f)),
+            Mark.Prize => Star(p - new Vector2(0f, -8f), 26f, 12f),
             Mark.Tick => MathF.Min(Segment(p, new Vector2(-22f, -6f), new Vector2(-6f, -24f)), Segment(p, new Vector2(-6f, -24f), new Vector2(24f, 14f))) - 7f,
             _ => Triangle(p, new Vector2(-14f, 20f), new Vector2(-14f, -26f), new Vector2(24f, -3f)),
         };
@@ -203,6 +201,14 @@ public static class PanelPictures
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    // Roughly the distance to a five-pointed star, point up: radius swings between the tips and the notches.
+    private static float Star(Vector2 p, float outer, float inner)
+    {
+        float a = MathF.Atan2(p.X, p.Y) / (2f * MathF.PI / 5f);
+        float k = MathF.Abs(a - MathF.Round(a)) * 2f;
+        return p.Length() - (outer - (outer - inner) * k);
     }
 
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)

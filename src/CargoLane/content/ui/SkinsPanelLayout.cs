@@ -25,7 +25,7 @@ public static class SkinsPanelLayout
 
         var home = Button(screen, "homeBtn", -290f, 570f, 100f, 100f, Violet);
         Picture(home.Owner, "icon", 0f, 0f, 64f, 64f, Color.White, PanelPictures.House).RaycastTarget = false;
-        Label(screen, "title", 0f, 570f, 260f, 70f, "GARAGE", 48f, Color.White);
+        Label(screen, "title", 0f, 570f, 240f, 70f, "GARAGE", 48f, Color.White);
         GoldPlate(screen);
 
         var show = Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, PanelPictures.SkinTruck(0));
@@ -71,9 +71,9 @@ public static class SkinsPanelLayout
     /// <summary>The balance plate at the top right: a coin and the "gold/Text" the UI root writes.</summary>
     public static void GoldPlate(SceneObject screen)
     {
-        var gold = Group(screen, "gold", 210f, 570f);
-        Picture(gold, "bg", 0f, 0f, 260f, 76f, PlateColour, PanelPictures.Rounded(260, 76, 38));
-        Picture(gold, "coin", -95f, 0f, 56f, 56f, Color.White, PanelPictures.Coin);
-        Label(gold, "Text", 25f, 0f, 170f, 60f, "0", 40f, Color.White);
+        var gold = Group(screen, "gold", 245f, 570f);
+        Picture(gold, "bg", 0f, 0f, 220f, 76f, PlateColour, PanelPictures.Rounded(220, 76, 38));
+        Picture(gold, "coin", -75f, 0f, 56f, 56f, Color.White, PanelPictures.Coin);
+        Label(gold, "Text", 28f, 0f, 140f, 60f, "0", 40f, Color.White);
     }
 }
