@@ -52,6 +52,8 @@ public static class GameScene
         var sun = new SceneObject("Directional Light") { EulerAngles = new Vector3(50f, -30f, 0f) };
         sun.AddComponent<DirectionalLight>().intensity = 1f;
 
-        new SceneObject(CanvasName).AddComponent<Canvas>();
+        var canvas = new SceneObject(CanvasName);
+        canvas.AddComponent<Canvas>();
+        Screens.UiRootLayout.Build(canvas, Screens.ExtraScreenLayouts.All);
     }
 }
