@@ -57,7 +57,13 @@ public sealed class FxFixture : IDisposable
         return truck;
     }
 
-    private static void Particles(SceneObject o) => o.AddComponent<ParticleSystem>().playOnAwake = false;
+    private static void Particles(SceneObject o)
+    {
+        // Added outside a build, a system wakes at once: stop it as a template's would never have started.
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.Stop(clear: true);
+    }
 
     public void Dispose() => World.Dispose();
 }
