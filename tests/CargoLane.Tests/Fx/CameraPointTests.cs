@@ -50,7 +50,7 @@ public sealed class CameraPointTests
 
         int frames = (int)MathF.Round(seconds * 60f);
         fx.World.Frames(frames / 2);
-        Assert.Equal(Vector3.Lerp(from, position, 0.5f), point.LocalPosition, new Vec3Comparer(1e-3f));
+        Assert.Equal(Vector3.Lerp(from, position, (frames / 2) / (float)frames), point.LocalPosition, new Vec3Comparer(1e-3f));
         fx.World.Frames(frames - frames / 2 - 1);
         Assert.NotEqual(position, point.LocalPosition, new Vec3Comparer(1e-4f));
         fx.World.Frame();
