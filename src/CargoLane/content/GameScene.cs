@@ -4,6 +4,7 @@ using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
 using CargoLane.Platform;
+using CargoLane.Truck;
 using CargoLane.UI;
 
 namespace CargoLane.Content;
@@ -47,7 +48,10 @@ public static class GameScene
         var lens = camera.AddComponent<Camera>();
         lens.backgroundColor = Sky;
         lens.farClipPlane = 400f;
-        new SceneObject(VirtualCameraName).AddComponent<VirtualCamera>();
+        var rig = new SceneObject(VirtualCameraName);
+        var vcam = rig.AddComponent<VirtualCamera>();
+        CameraRigSettings.Apply(vcam);
+        rig.AddComponent<CameraManager>().virtualCamera = vcam;
 
         var sun = new SceneObject("Directional Light") { EulerAngles = new Vector3(50f, -30f, 0f) };
         sun.AddComponent<DirectionalLight>().intensity = 1f;

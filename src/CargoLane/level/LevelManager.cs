@@ -145,8 +145,7 @@ public sealed class LevelManager : GuardedManager<LevelManager>
     private static void StartTruck(SceneObject lead, CarInfo info, SceneObject? cameraPoint)
     {
         lead.GetComponent<CarControl>()?.InitCarState(info);
-        // Wired once the camera manager lands (truck/CameraManager):
-        // CameraManager.Instance?.SetCameraTarget(cameraPoint, cameraPoint);
+        CameraManager.Instance?.SetCameraTarget(cameraPoint, cameraPoint);
     }
 
     /// <summary>An instance at the parent's local origin, zero rotation, unit scale, posed before its components wake.</summary>
@@ -196,8 +195,7 @@ public sealed class LevelManager : GuardedManager<LevelManager>
         if (nowLeadObj != null && nowLeadObj.IsAlive)
         {
             nowLeadObj.GetComponent<CarControl>()?.CleanTween();
-            // Wired once the truck effects land (truck/CarEffectControl):
-            // nowLeadObj.GetComponent<CarEffectControl>()?.CleanTween();
+            nowLeadObj.GetComponent<CarEffectControl>()?.CleanTween();
         }
         bankBuild = null;
         endBuild = null;
