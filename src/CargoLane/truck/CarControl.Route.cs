@@ -142,6 +142,8 @@ public sealed partial class CarControl
     public static Vector3 Interp(Vector3[] pts, float t)
     {
         int sections = pts.Length - 3;
+        // A single waypoint makes no curve: the route stays on it.
+        if (sections < 1) return pts[Math.Min(1, pts.Length - 1)];
         int k = Math.Min((int)MathF.Floor(t * sections), sections - 1);
         k = Math.Max(k, 0);
         float u = t * sections - k;

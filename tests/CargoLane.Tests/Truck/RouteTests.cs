@@ -38,6 +38,15 @@ public sealed class RouteBuildingTests
     }
 
     [Fact]
+    public void A_single_waypoint_gives_a_route_that_stays_on_it()
+    {
+        var route = new List<Vector3>();
+        new CarControl().InitPoint(new[] { new Vector3(3, 0, 4) }, route);
+        Assert.Equal(49, route.Count);
+        Assert.All(route, p => Assert.Equal(new Vector3(3, 0, 4), p));
+    }
+
+    [Fact]
     public void Control_points_mirror_the_ends_and_the_input_is_left_alone()
     {
         var lane = (Vector3[])Curve.Clone();
