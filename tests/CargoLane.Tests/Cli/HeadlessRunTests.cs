@@ -28,8 +28,9 @@ public sealed class HeadlessRunTests
         Assert.Equal(new[]
         {
             "host SetAdsInfo", "event INIT_MUSIC [true]", "event INIT_SOUND [true]", "event INIT_VIBRATE [true]",
-            "event SET_GOLD_TEXT [100]", "event INIT_UI null",
-        }, order.Take(6));
+            "event SET_GOLD_TEXT [100]", "event SET_SKIN_STATE [0,2]", "event SET_SKIN_STATE [1,0]",
+        }, order.Take(7));
+        Assert.Equal("event INIT_UI null", order.SkipWhile(o => !o.Contains("SET_SKIN_LEVEL")).ElementAt(1));
         Assert.DoesNotContain(lines, l => l.GetProperty("type").GetString() == "store");
         Assert.False(File.Exists(dir.File("settings.json")));
         Assert.True(File.Exists(Path.Combine(dir.Path, "logs", "cargo-lane.log")));

@@ -10,8 +10,16 @@ public sealed class BootTests
 {
     private static readonly string[] BootOrder =
     {
-        "host SetAdsInfo", "event INIT_MUSIC", "event INIT_SOUND", "event INIT_VIBRATE", "event SET_GOLD_TEXT", "event INIT_UI",
+        "host SetAdsInfo", "event INIT_MUSIC", "event INIT_SOUND", "event INIT_VIBRATE", "event SET_GOLD_TEXT",
+        "event SET_SKIN_STATE", "event SET_SKIN_STATE", "event SET_SKIN_STATE", "event SET_SKIN_STATE", "event SET_SKIN_STATE",
+        "event SET_SKIN_STATE", "event SET_SKIN_STATE", "event SET_SKIN_STATE", "event SET_SKIN_STATE", "event SET_SKIN_LEVEL",
+        "event INIT_UI",
     };
+
+    // The arguments of each code's first dispatch.
+    private static Dictionary<string, string> FirstArgs(GameTestHost game) => game.Trace("event")
+        .GroupBy(e => e.GetProperty("code").GetString()!)
+        .ToDictionary(g => g.Key, g => g.First().GetProperty("args").ToString());
 
     [Fact]
     public void Fresh_boot_runs_the_managers_in_order_and_writes_nothing()
@@ -23,7 +31,7 @@ public sealed class BootTests
         game.Frame();
         var order = game.TraceSummary().Where(l => l.StartsWith("event") || l.StartsWith("host")).ToList();
         Assert.Equal(BootOrder, order.Take(BootOrder.Length));
-        var events = game.Trace("event").ToDictionary(e => e.GetProperty("code").GetString()!, e => e.GetProperty("args").ToString());
+        var events = FirstArgs(game);
         Assert.Equal("[true]", events["INIT_MUSIC"]);
         Assert.Equal("[true]", events["INIT_SOUND"]);
         Assert.Equal("[true]", events["INIT_VIBRATE"]);
@@ -42,7 +50,7 @@ public sealed class BootTests
         File.WriteAllText(dir.File("settings.json"), """{"GoldCount": 555, "isMusic": 0, "isVibrate": 2}""");
         using var game = new GameTestHost(dir.Path);
         game.Frame();
-        var events = game.Trace("event").ToDictionary(e => e.GetProperty("code").GetString()!, e => e.GetProperty("args").ToString());
+        var events = FirstArgs(game);
         Assert.Equal("[555]", events["SET_GOLD_TEXT"]);
         Assert.Equal("[false]", events["INIT_MUSIC"]);
         Assert.Equal("[true]", events["INIT_SOUND"]);

@@ -59,9 +59,7 @@ public sealed class ScreensFixture : IDisposable
         EventUtil.AddListener(Config.InitEntrancePanel_Code, e => Heard.Add(e.type));
         UI = UiRoot.GetComponent<UIEvent>()!;
         Levels = LevelManager.Instance!;
-        Levels.InitLevel();
-        SkinsManager.Instance!.InitSkin();
-        World.Frame(); // the root's first frame: audio, phone, gold, then INIT_UI starts the loading bar
+        World.Frame(); // the root's first frame: audio, phone, level, gold, skins, then INIT_UI starts the loading bar
         Host.Calls.Clear();
     }
 

@@ -63,7 +63,8 @@ public sealed class TruckFixture : IDisposable
             root.AddComponent<AudioSource>();
             root.AddComponent<AudioManager>();
             root.AddComponent<PhonePluginHelper>();
-            root.AddComponent<GameRoot>();
+            // Only its play switch is wanted: the fixture runs the boot steps it needs itself.
+            root.AddComponent<GameRoot>().Enabled = false;
             root.AddComponent<LevelManager>();
             root.AddComponent<GoldManager>();
             root.AddComponent<SkinsManager>();
