@@ -34,7 +34,7 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
 
     private void DrawBanner()
     {
-        var r = _network.BannerRect;
+        var r = _network.BannerCreativeRect;
         var c = AdCreatives.Get(_network.BannerCreative);
         Raylib.DrawRectangle(r.X, r.Y, r.Width, r.Height, c.Back);
         Raylib.DrawRectangle(r.X, r.Y, r.Width, Math.Max(2, r.Height / 40), c.Accent);

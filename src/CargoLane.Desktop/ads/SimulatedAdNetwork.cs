@@ -72,7 +72,10 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     public string? AppId { get; private set; }
 
     public bool BannerVisible { get; private set; }
+    /// <summary>The strip the wrapper asked for.</summary>
     public AdRect BannerRect { get; private set; }
+    /// <summary>Where the banner's creative is drawn and takes presses, inside the strip.</summary>
+    public AdRect BannerCreativeRect { get; private set; }
     public string? BannerId { get; private set; }
     public int BannerCreative { get; private set; }
     public CoveringAdvert? Covering { get; private set; }
@@ -98,7 +101,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     /// <summary>The banner's own small close box, at the right end of its strip.</summary>
     public AdRect BannerCloseRect()
     {
-        var r = BannerRect;
+        var r = BannerCreativeRect;
         int size = Math.Max(20, r.Height * 3 / 10);
         return new AdRect(r.X + r.Width - size - 6, r.Y + 6, size, size);
     }
@@ -108,7 +111,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         new(rect.X + rect.Width * 0.5f, Screen.height - (rect.Y + rect.Height * 0.5f));
 
     /// <summary>Whether a press at this pointer goes to an advert instead of the game.</summary>
-    public bool CapturesPointer(Vector2 pointer) => IsCovering || (BannerVisible && BannerRect.ContainsPointer(pointer, Screen.height));
+    public bool CapturesPointer(Vector2 pointer) => IsCovering || (BannerVisible && BannerCreativeRect.ContainsPointer(pointer, Screen.height));
 
     // ---- the SDK calls ----------------------------------------------------------------------
 
@@ -147,10 +150,19 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         p.State = AdLoadState.Shown;
         BannerVisible = true;
         BannerRect = rect;
+        BannerCreativeRect = CreativeRect(rect);
         BannerId = placementId;
         BannerCreative = p.Creative;
         _bannerRefreshTimer = 0f;
         Post(_bannerListener, l => l.OnAdImpression(placementId));
+    }
+
+    // Like a phone SDK's banner view: the creative keeps its 960 x 150 shape across the strip's width,
+    // sitting at the strip's bottom, so on a short window it does not cover a fifth of the game.
+    private static AdRect CreativeRect(AdRect strip)
+    {
+        int height = Math.Min(strip.Height, (int)MathF.Round(strip.Width * 150f / 960f));
+        return new AdRect(strip.X, strip.Y + strip.Height - height, strip.Width, height);
     }
 
     public void SetInterstitialListener(IInterstitialListener listener) => _interstitialListener = listener;
@@ -409,7 +421,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     {
         int h = Screen.height;
         if (IsCovering) return CloseButtonRect().ContainsPointer(pointer, h) ? PointerTarget.CoverClose : PointerTarget.CoverBody;
-        if (!BannerVisible || !BannerRect.ContainsPointer(pointer, h)) return PointerTarget.None;
+        if (!BannerVisible || !BannerCreativeRect.ContainsPointer(pointer, h)) return PointerTarget.None;
         return BannerCloseRect().ContainsPointer(pointer, h) ? PointerTarget.BannerClose : PointerTarget.BannerBody;
     }
 

@@ -91,7 +91,8 @@ public sealed class AdPauseAndInputTests
         ads.DeliverIds();
         ads.Until(() => ads.Network.BannerVisible);
 
-        ads.Click(new AdRect(100, 800, 50, 50)); // inside the strip, away from its close box
+        var onBanner = new AdRect(100, ads.Network.BannerCreativeRect.Y + 10, 50, 50); // on the creative, away from its close box
+        ads.Click(onBanner);
         Assert.Equal(0, probe.Presses);
         Assert.True(ads.Network.BannerVisible);
 
@@ -99,7 +100,7 @@ public sealed class AdPauseAndInputTests
         ads.Pointer.Held = true;
         ads.Frames(3);
         // Dragged onto the banner, a press the game owns stays the game's.
-        ads.Pointer.Position = SimulatedAdNetwork.PointerAt(new AdRect(100, 800, 50, 50));
+        ads.Pointer.Position = SimulatedAdNetwork.PointerAt(onBanner);
         ads.Frames(3);
         ads.Pointer.Held = false;
         ads.Frames(1);

@@ -17,6 +17,7 @@ public sealed class BannerTests
         ads.Until(() => ads.Network.BannerVisible);
 
         Assert.Equal(new AdRect(0, 960 - 200, 540, 200), ads.Network.BannerRect);
+        Assert.Equal(new AdRect(0, 960 - 84, 540, 84), ads.Network.BannerCreativeRect); // the 960 x 150 creative across the width
         Assert.Equal(AdsFixture.BannerId, ads.Network.BannerId);
         int loaded = ads.Info.IndexOf($"Developer callback onAdLoad :{AdsFixture.BannerId}");
         Assert.True(loaded >= 0);
