@@ -1,0 +1,118 @@
+using System.Numerics;
+using CargoLane.Level;
+using CargoLane.Platform;
+
+namespace CargoLane.Truck;
+
+/// <summary>
+/// The truck's particle effects (idle smoke, burst trails in a normal and a rewarded look) and the
+/// skid marks of a brake, which grow behind the truck and stay on the road with the level.
+/// </summary>
+public sealed class CarEffectControl : Component
+{
+    public const string BrakeTrackPath = "Prefabs/brakeTrack";
+    public const string BrakeTrackName = "brakeTrack";
+    public const float TrailSize = 0.5f;
+    /// <summary>Speed at which a mark grows to unit length.</summary>
+    public const float SpeedPerMarkLength = 7.142857f;
+
+    public ParticleSystem? speedUpEffect;
+    public List<ParticleSystem> staticEffect = new();
+    public List<ParticleSystem> normalSpeedUpEffect = new();
+    public List<ParticleSystem> rewardSpeedUpEffect = new();
+    public bool isRewardSpeedUp;
+    public Prefab? brakeTrackObj;
+    public Sequence? brakeTrackSeq;
+
+    protected internal override void Awake()
+    {
+        speedUpEffect = Owner.Find("speedup")?.GetComponent<ParticleSystem>();
+        staticEffect = AllUnder("Mesh/TruckBody/static");
+        normalSpeedUpEffect = AllUnder("normalSpeedUp");
+        rewardSpeedUpEffect = AllUnder("rewardSpeedUp");
+        if (Resources.Contains(BrakeTrackPath)) brakeTrackObj = Resources.Load(BrakeTrackPath);
+        else Log.Error("");
+    }
+
+    private List<ParticleSystem> AllUnder(string path) =>
+        Owner.Find(path)?.GetComponentsInChildren<ParticleSystem>(true) ?? new List<ParticleSystem>();
+
+    public void PlayStaticEffect()
+    {
+        foreach (var effect in staticEffect) effect.Play();
+    }
+
+    public void PlaySpeedUpEffect(float time, bool _isRewardSpeedUp)
+    {
+        isRewardSpeedUp = _isRewardSpeedUp;
+        foreach (var effect in _isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)
+        {
+            var ps = effect;
+            ps.startSize = 0f;
+            ps.Play();
+            Tween.To(() => ps.startSize, v => ps.startSize = v, TrailSize, time)
+                .SetEase(Ease.Linear).SetTarget(ps)
+                .OnComplete(() => ps.startSize = TrailSize);
+        }
+    }
+
+    public void PauseSpeedUpEffect(float time)
+    {
+        foreach (var effect in isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)
+        {
+            var ps = effect;
+            Tween.To(() => TrailSize, v => ps.startSize = v, 0f, time)
+                .SetEase(Ease.Linear).SetTarget(ps)
+                .OnComplete(() =>
+                {
+                    ps.startSize = 0f;
+                    ps.Stop();
+                });
+        }
+    }
+
+    public void SetSpeedUpPlayOrStop(bool isOn)
+    {
+        if (speedUpEffect == null) return;
+        if (isOn) speedUpEffect.Play();
+        else speedUpEffect.Stop();
+    }
+
+    public void CreateBrakeTrack(List<Vector3> pos, List<Vector3> eulerAngles, float time, float carSpeed)
+    {
+        var level = LevelManager.Instance?.GetNowLevelTran();
+        var seq = Tween.Sequence();
+        if (level != null) seq.SetTarget(level);
+        brakeTrackSeq = seq;
+        float length = carSpeed / SpeedPerMarkLength;
+        for (int i = 0; i < pos.Count; i++)
+        {
+            if (brakeTrackObj == null) break;
+            var mark = Instantiate(brakeTrackObj, level);
+            mark.Name = BrakeTrackName;
+            mark.Position = pos[i];
+            mark.EulerAngles = eulerAngles[i];
+            mark.LocalScale = new Vector3(1f, 1f, 0f);
+            var grow = mark.TweenScale(TweenAxis.Z, length, time);
+            if (i == 0) seq.Append(grow);
+            else seq.Join(grow);
+        }
+        // Only this brake's own sequence is dropped: a later brake's must stay stoppable.
+        seq.SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (ReferenceEquals(brakeTrackSeq, seq)) brakeTrackSeq = null;
+        });
+    }
+
+    public void EndBrakeTrack()
+    {
+        if (brakeTrackSeq == null || !brakeTrackSeq.IsPlaying()) return;
+        brakeTrackSeq.Kill(false);
+        brakeTrackSeq = null;
+    }
+
+    /// <summary>Nothing to stop: the trails' tweens die with their systems and the marks' with the level.</summary>
+    public void CleanTween()
+    {
+    }
+}
