@@ -115,6 +115,8 @@ else
             target = (min + max) / 2f;
             float size = Vector3.Distance(min, max);
             eye = target + new Vector3(-0.15f, 0.55f, -0.3f) * size;
+            RenderSettings.fogStart = 5000f;
+            RenderSettings.fogEnd = 6000f;
             break;
         }
         case "start":
