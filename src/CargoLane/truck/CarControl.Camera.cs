@@ -1,17 +1,61 @@
+using System.Numerics;
+using CargoLane.Core;
+using CargoLane.Platform;
+
 namespace CargoLane.Truck;
 
+// Camera: the truck frames every situation by moving its camera point, which the camera follows and looks at.
 public sealed partial class CarControl
 {
-    public void MoveCameraPoint_StartGame() => throw new NotImplementedException();
-    public void MoveCameraPoint_BreastTheYarn() => throw new NotImplementedException();
-    public void MoveCameraPoint_NewCar() => throw new NotImplementedException();
-    public void MoveCameraPoint_Lottery() => throw new NotImplementedException();
-    public void MoveCameraPoint_SevereMinusGrade() => throw new NotImplementedException();
-    public void MoveCameraPoint_BankWait() => throw new NotImplementedException();
-    public void MoveCameraPoint_EnterTunnel() => throw new NotImplementedException();
-    public void MoveCameraPoint_StartBank() => throw new NotImplementedException();
-    public void MoveCameraPoint_succeedBank() => throw new NotImplementedException();
-    public void MoveCameraPoint_Turning() => throw new NotImplementedException();
-    public void MoveCameraPoint_MinusGrade() => throw new NotImplementedException();
-    public void CameraPointMove() => throw new NotImplementedException();
+    private void FrameCamera(Vector3 localPosition, Vector3 localEuler, float seconds)
+    {
+        var point = CameraPoint;
+        if (point == null || !point.IsAlive) return;
+        point.TweenLocalPosition(localPosition, seconds).SetEase(Ease.Linear);
+        point.TweenLocalRotation(localEuler, seconds, RotateMode.Shortest).SetEase(Ease.Linear);
+    }
+
+    public void MoveCameraPoint_StartGame() => FrameCamera(new Vector3(-0.5f, -0.7f, 3.7f), new Vector3(0f, 12f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_BreastTheYarn() => FrameCamera(new Vector3(-3.62f, 0.2f, 0f), new Vector3(0f, -52f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_NewCar() => FrameCamera(new Vector3(0.46f, -1.96f, -0.12f), new Vector3(0f, -130f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_Lottery() => FrameCamera(new Vector3(-2.3f, -1.8f, 0.4f), new Vector3(0f, -150f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_SevereMinusGrade() => FrameCamera(new Vector3(16.92f, 12.27f, 32f), new Vector3(0f, 21f, 0f), 0.25f);
+    public void MoveCameraPoint_BankWait() => FrameCamera(new Vector3(-2.94f, 0f, 0.6f), new Vector3(0f, -55f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_EnterTunnel() => FrameCamera(new Vector3(1.78f, -1.96f, 5.55f), new Vector3(0f, 57f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_StartBank() => FrameCamera(new Vector3(-1.56f, -1.13f, 3.8f), new Vector3(0f, -125f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_succeedBank() => FrameCamera(new Vector3(77f, 0.5f, 109f), new Vector3(0f, -290f, 0f), Config.transitionCameraTime);
+
+    public void MoveCameraPoint_Turning()
+    {
+        var point = CameraPoint;
+        if (point == null) return;
+        turnPoint = AuxiliaryPoint("turnPoint", point);
+        turnPoint.TweenLocalPosition(Vector3.Zero, Config.transitionCameraTime).SetEase(Ease.Linear);
+    }
+
+    public void MoveCameraPoint_MinusGrade()
+    {
+        var point = CameraPoint;
+        if (point == null) return;
+        minusGradePoint = AuxiliaryPoint("minusGradePoint", point);
+        minusGradePoint.TweenLocalPosition(new Vector3(0f, 2.5f, 3.5f), 0.25f).SetEase(Ease.Linear);
+        point.TweenLocalRotation(new Vector3(0f, 60f, 0f), 0.25f, RotateMode.Shortest).SetEase(Ease.Linear);
+    }
+
+    /// <summary>A point under the truck, starting at the camera point, that the camera point trails.</summary>
+    private SceneObject AuxiliaryPoint(string name, SceneObject cameraPoint)
+    {
+        var aux = new SceneObject(name, Owner);
+        aux.Position = cameraPoint.Position;
+        aux.LocalRotation = Quaternion.Identity;
+        return aux;
+    }
+
+    public void CameraPointMove()
+    {
+        var point = CameraPoint;
+        if (point == null) return;
+        if (carStat == 1 && turnPoint != null && turnPoint.IsAlive) point.Position = turnPoint.Position;
+        else if (carStat == 2 && minusGradePoint != null && minusGradePoint.IsAlive) point.Position = minusGradePoint.Position;
+    }
 }

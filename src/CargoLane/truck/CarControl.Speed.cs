@@ -1,22 +1,325 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using CargoLane.Core;
 using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
+// Speed: the player's hold and release, the slow-down, the speed-up burst and its gauge, wheels and body.
 public sealed partial class CarControl
 {
-    public void StartTheCar() => throw new NotImplementedException();
-    public void SetCarRig(bool isOn) => throw new NotImplementedException();
-    public void CarStartSpeedUp(bool _isRewardSpeedUp) => throw new NotImplementedException();
-    public void SlowDownSpeedUpProgressAnim(bool isSpeedUping) => throw new NotImplementedException();
-    public void PauseSlowDownSpeedUpProgressAnim() => throw new NotImplementedException();
-    public IEnumerator SlowDown() => throw new NotImplementedException();
-    public void WheelRot() => throw new NotImplementedException();
-    public void CarRecoverWheelAnim() => throw new NotImplementedException();
-    public void StopCarRecoverWheelAnim() => throw new NotImplementedException();
-    public void CarStartMoveAnim() => throw new NotImplementedException();
-    public void CarStartBrakeAnim() => throw new NotImplementedException();
-    public bool IsPointerOverUIObject(Vector2 screenPosition) => throw new NotImplementedException();
-    public void CleanTween() => throw new NotImplementedException();
+    /// <summary>Resting local rotation of the body model, which sits turned a quarter about the vertical.</summary>
+    private static readonly Vector3 BodyRest = new(0f, 90f, 0f);
+
+    public void StartTheCar()
+    {
+        isFirstClick = false;
+        SetCarRig(true);
+        Audio?.LoadCarAudio();
+        PlaySound("start");
+        Tween.DelayedCall(1f, () =>
+        {
+            Effect?.PlayStaticEffect();
+            PlaySound("idle");
+            if (carBody != null)
+                carBodyTweener = carBody.ShakePosition(0.2f, new Vector3(0f, 0.015f, 0f), 2, 90f, fadeOut: true, snapping: false)
+                    .SetEase(Ease.Linear).SetLoops(-1);
+        }).SetTarget(Owner);
+    }
+
+    public void SetCarRig(bool isOn) => Rig.isKinematic = isOn;
+
+    private void FrameRule()
+    {
+        var info = selfCarInfo;
+        if (!IsPlaying() || isBreastTheYarn || info == null || BOOL) return;
+        float dt = Time.deltaTime;
+
+        if (Input.GetMouseButton(mouseCode) && !isSpeedUp)
+        {
+            if (!isFirstClick && !IsPointerOverUIObject(new Vector2(Input.mousePosition.X, Input.mousePosition.Y)))
+            {
+                isFirstClick = true;
+                CameraPoint?.SetParent(Owner);
+                MoveCameraPoint_StartGame();
+            }
+            if (isBrake)
+            {
+                isBrake = false;
+                SetCarRig(false);
+                carBodyTweener?.Pause();
+                PauseSlowDownSpeedUpProgressAnim();
+                CarStartMoveAnim();
+                Effect?.EndBrakeTrack();
+            }
+            info.speed = MathF.Min(info.speed + info.topSpeed * MathF.Min(dt / carSpeedUpTime, 1f), info.topSpeed);
+            float gain = MathF.Min(dt * info.speed / 50f, 1f);
+            if (nowSpeedUpProgress + gain > 1f)
+            {
+                CarStartSpeedUp(false);
+            }
+            else
+            {
+                nowSpeedUpProgress += gain;
+                Dispatch(Config.SetSpeedUpProgress_Code, nowSpeedUpProgress);
+            }
+            StopAllRoutines();
+            StartRoutine(SlowDown());
+        }
+
+        if (Input.GetMouseButtonUp(mouseCode) && !isSpeedUp)
+        {
+            SlowDownSpeedUpProgressAnim(false);
+            CarStartBrakeAnim();
+            LayBrakeTracks(info.speed);
+            PlaySound("brake");
+        }
+
+        if (info.speed <= 0f && !isBrake && !isSpeedUp)
+        {
+            isBrake = true;
+            SetCarRig(true);
+            carBodyTweener?.Play();
+            PlaySound("idle");
+        }
+
+        Dispatch(Config.SetSpeedText_Code, "YOUR SPEED: " + FormatTwoDecimals(info.speed));
+        timeCounter += dt;
+        Dispatch(Config.SetTimeText_Code, "YOUR TIME: " + FormatTwoDecimals(timeCounter));
+    }
+
+    /// <summary>
+    /// Rounds to two decimals with halves to even, in single precision, and writes the result in
+    /// general form with at most seven significant digits and no trailing zeros (8 reads "8").
+    /// </summary>
+    public static string FormatTwoDecimals(float value)
+    {
+        float rounded = MathF.Round(value * 100f, MidpointRounding.ToEven) / 100f;
+        if (rounded == 0f) rounded = 0f; // no "-0"
+        return rounded.ToString("G7", CultureInfo.InvariantCulture);
+    }
+
+    private void LayBrakeTracks(float speed)
+    {
+        var effect = Effect;
+        if (effect == null) return;
+        var positions = new List<Vector3>(brakePoint.Count);
+        var rotations = new List<Vector3>(brakePoint.Count);
+        foreach (var point in brakePoint)
+        {
+            positions.Add(point.Position);
+            rotations.Add(point.EulerAngles);
+        }
+        effect.CreateBrakeTrack(positions, rotations, slowTime, speed);
+    }
+
+    public void CarStartSpeedUp(bool _isRewardSpeedUp)
+    {
+        var info = selfCarInfo;
+        if (info == null) return;
+        if (_isRewardSpeedUp)
+        {
+            isFirstClick = true;
+            SetCarRig(false);
+            MoveCameraPoint_StartGame();
+        }
+        SetGoodsInCarRig(true);
+        isBrake = false;
+        nowSpeedUpProgress = 1f;
+        Dispatch(Config.SetSpeedUpProgress_Code, 1f);
+        isSpeedUp = true;
+
+        Tweener? rise = null;
+        rise = Tween.To(() => info.speed, v => info.speed = v, info.speedUpSpeed, 1f).SetEase(Ease.Linear).SetTarget(Owner)
+            .OnComplete(() =>
+            {
+                info.speed = info.speedUpSpeed;
+                if (ReferenceEquals(carSpeedUpTween, rise)) carSpeedUpTween = null;
+            });
+        carSpeedUpTween = rise;
+
+        var effect = Effect;
+        SpeedUpEffect?.Play();
+        effect?.PlaySpeedUpEffect(1f, _isRewardSpeedUp);
+        PlaySound("speedup");
+        SlowDownSpeedUpProgressAnim(true);
+    }
+
+    public void SlowDownSpeedUpProgressAnim(bool isSpeedUping)
+    {
+        float g0 = nowSpeedUpProgress;
+        Tweener? runDown = null;
+        runDown = Tween.To(() => g0, v =>
+            {
+                nowSpeedUpProgress = v;
+                Dispatch(Config.SetSpeedUpProgress_Code, v);
+            }, 0f, 5f * g0).SetEase(Ease.Linear).SetTarget(Owner)
+            .OnComplete(() =>
+            {
+                nowSpeedUpProgress = 0f;
+                Dispatch(Config.SetSpeedUpProgress_Code, 0f);
+                if (isSpeedUping) EndSpeedUp();
+                // A later run-down may have taken the slot; only drop our own.
+                if (ReferenceEquals(slowDownSpeedUpTween, runDown)) slowDownSpeedUpTween = null;
+            });
+        slowDownSpeedUpTween = runDown;
+    }
+
+    private void EndSpeedUp()
+    {
+        var info = selfCarInfo;
+        if (info == null) return;
+        Tweener? fall = null;
+        fall = Tween.To(() => info.speed, v => info.speed = v, info.topSpeed, 1f).SetEase(Ease.Linear).SetTarget(Owner)
+            .OnComplete(() =>
+            {
+                SetGoodsInCarRig(false);
+                isSpeedUp = false;
+                info.speed = info.topSpeed;
+                StopAllRoutines();
+                StartRoutine(SlowDown());
+                if (ReferenceEquals(carSpeedUpTween, fall)) carSpeedUpTween = null;
+            });
+        carSpeedUpTween = fall;
+        var effect = Effect;
+        SpeedUpEffect?.Stop();
+        effect?.PauseSpeedUpEffect(1f);
+        PlaySound("idle");
+    }
+
+    public void PauseSlowDownSpeedUpProgressAnim()
+    {
+        if (slowDownSpeedUpTween != null && slowDownSpeedUpTween.IsPlaying())
+        {
+            slowDownSpeedUpTween.Kill();
+            slowDownSpeedUpTween = null;
+        }
+    }
+
+    public IEnumerator SlowDown()
+    {
+        yield return new Wait(delay);
+        if (isSpeedUp) yield break;
+        float t = 0f;
+        float rate = 2f / slowTime;
+        while (t < 2f)
+        {
+            t += Time.deltaTime * rate;
+            if (selfCarInfo != null) selfCarInfo.speed *= 1f - MathF.Min(t, 1f);
+            yield return null;
+        }
+    }
+
+    public void WheelRot() => WheelRot(Time.deltaTime);
+
+    private void WheelRot(float dt)
+    {
+        float y0 = lastCarRotY;
+        float c0 = betweenCarRotY;
+        lastCarRotY = Owner.EulerAngles.Y;
+        betweenCarRotY = Owner.LocalEulerAngles.Y - y0;
+        float speed = selfCarInfo?.speed ?? 0f;
+        var spin = Angles.Euler(dt * speed * 360f, 0f, 0f);
+        foreach (var wheel in wheelTran)
+        {
+            wheel.LocalRotation = Quaternion.Normalize(wheel.LocalRotation * spin);
+            if (!wheel.Name.Contains('F')) continue;
+            if (SignOf(betweenCarRotY) != SignOf(c0))
+            {
+                CarRecoverWheelAnim();
+                continue;
+            }
+            if (recoverWheelSeq != null && recoverWheelSeq.IsPlaying()) return;
+            var pivot = wheel.Parent;
+            if (pivot == null) continue;
+            float a = pivot.LocalEulerAngles.Y;
+            if (MathF.Abs(a) > 90f) a = MathF.Abs(a) - 360f;
+            float s = a + (Owner.LocalEulerAngles.Y - y0);
+            if (MathF.Abs(s) > maxSteerAngle) s = MathF.Sign(s) * maxSteerAngle;
+            pivot.LocalRotation = Angles.Euler(0f, s, 0f);
+        }
+    }
+
+    private static int SignOf(float value) => value >= 0f ? 1 : -1;
+
+    public void CarRecoverWheelAnim()
+    {
+        if (recoverWheelSeq != null && recoverWheelSeq.IsPlaying()) return;
+        if (wheelTran.Count < 2) return;
+        var left = wheelTran[0].Parent;
+        var right = wheelTran[1].Parent;
+        if (left == null || right == null) return;
+        Sequence? seq = null;
+        seq = Tween.Sequence().SetTarget(Owner)
+            .Append(left.TweenLocalRotation(Vector3.Zero, 0.2f))
+            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f))
+            .OnComplete(() =>
+            {
+                if (ReferenceEquals(recoverWheelSeq, seq)) recoverWheelSeq = null;
+            });
+        recoverWheelSeq = seq;
+    }
+
+    public void StopCarRecoverWheelAnim()
+    {
+        if (recoverWheelSeq != null && recoverWheelSeq.IsPlaying())
+        {
+            recoverWheelSeq.Kill();
+            recoverWheelSeq = null;
+        }
+    }
+
+    public void CarStartMoveAnim()
+    {
+        if (startBrakeSeq != null && startBrakeSeq.IsPlaying())
+        {
+            startBrakeSeq.Kill();
+            startBrakeSeq = null;
+        }
+        startMoveSeq?.Kill();
+        startMoveSeq = PitchBody(-5f, carSpeedUpTime * 0.5f, carSpeedUpTime * 0.5f, s => startMoveSeq = s);
+    }
+
+    public void CarStartBrakeAnim()
+    {
+        if (startMoveSeq != null && startMoveSeq.IsPlaying())
+        {
+            startMoveSeq.Kill();
+            startMoveSeq = null;
+        }
+        startBrakeSeq?.Kill();
+        startBrakeSeq = PitchBody(6f, slowTime, 0.5f, s => startBrakeSeq = s);
+    }
+
+    /// <summary>Tips the body to a pitch and back; the slot is cleared when the pitch ends.</summary>
+    private Sequence? PitchBody(float pitch, float down, float back, Action<Sequence?> slot)
+    {
+        if (carBody == null) return null;
+        Sequence? seq = null;
+        seq = Tween.Sequence().SetTarget(Owner)
+            .Append(carBody.TweenLocalRotation(new Vector3(BodyRest.X, BodyRest.Y, pitch), down))
+            .Append(carBody.TweenLocalRotation(BodyRest, back));
+        var own = seq;
+        seq.OnComplete(() => { if (startMoveSeq == own || startBrakeSeq == own) slot(null); });
+        return seq;
+    }
+
+    public bool IsPointerOverUIObject(Vector2 screenPosition) =>
+        UiEventSystem.Current?.IsOverControl(Screen.PixelsToCanvas(screenPosition)) ?? false;
+
+    public void CleanTween()
+    {
+        recoverWheelSeq?.Kill();
+        startMoveSeq?.Kill();
+        startBrakeSeq?.Kill();
+        carBodyTweener?.Kill();
+        carBankWaitTweener?.Kill();
+        carSpeedUpTween?.Kill();
+        slowDownSpeedUpTween?.Kill();
+        if (!Owner.IsAlive) return;
+        Tween.Kill(Owner);
+        if (_rigidbody != null) Tween.Kill(_rigidbody);
+        if (CameraPoint != null) Tween.Kill(CameraPoint);
+    }
 }

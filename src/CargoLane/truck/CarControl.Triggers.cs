@@ -1,8 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using CargoLane.Core;
+using CargoLane.Level;
+using CargoLane.Platform;
+
 namespace CargoLane.Truck;
 
+// Triggers: the markers and props along the road, the bank wait, the two ways to fail, random barriers.
 public sealed partial class CarControl
 {
-    public void CanNotRobBank() => throw new NotImplementedException();
-    public void JudgeNotGoods() => throw new NotImplementedException();
-    public void CreateBarrierInRoad() => throw new NotImplementedException();
+    /// <summary>Path under the level of the point the truck creeps to while waiting at a bank.</summary>
+    public const string BankEndPointPath = "bankPoint/bankBuild/bankEndPoint";
+    public const float BankWaitSeconds = 10f;
+    public const float BankCreepSpeed = 3f;
+    public const int GoldPerPickUp = 20;
+    /// <summary>Speed a failed truck rolls out with.</summary>
+    public const float FailRollSpeed = 3.5f;
+    /// <summary>Mass the barrier jolt is scaled to.</summary>
+    public const float JoltReferenceMass = 0.5f;
+
+    // Several of the truck's colliders can touch one marker in the same step; it counts once.
+    private readonly HashSet<Collider> _reactedThisStep = new();
+
+    private void OnMarker(Collider other)
+    {
+        if (!_reactedThisStep.Add(other)) return;
+        var obj = other.Owner;
+        switch (obj.Tag)
+        {
+            case "normalForward":
+                if (carStat == 0) break;
+                carStat = 0;
+                CameraPoint?.SetParent(LevelManager.Instance?.GetnowLeadTran());
+                MoveCameraPoint_StartGame();
+                break;
+            case "enterTurn":
+                if (carStat == 1) break;
+                carStat = 1;
+                CameraPointUnderLevel();
+                MoveCameraPoint_Turning();
+                break;
+            case "minusGrade":
+                if (carStat == 2) break;
+                carStat = 2;
+                CameraPointUnderLevel();
+                MoveCameraPoint_MinusGrade();
+                break;
+            case "severeMinusGrade":
+                if (carStat == 2) break;
+                carStat = 2;
+                CameraPointUnderLevel();
+                MoveCameraPoint_SevereMinusGrade();
+                break;
+            case "bankWaitPoint":
+                if (carStat != 3) BankWait();
+                break;
+            case "enterTunnel":
+                if (carStat == 4) break;
+                carStat = 4;
+                MoveCameraPoint_EnterTunnel();
+                break;
+            case "exitTunnel":
+                if (carStat == 0) break;
+                carStat = 0;
+                MoveCameraPoint_StartGame();
+                break;
+            case "Mexico":
+                CameraPointUnderLevel();
+                MoveCameraPoint_succeedBank();
+                break;
+            case "gold":
+                PickUpGold(other);
+                break;
+            case "door":
+                Vibrate(50);
+                Knock(obj);
+                break;
+            case "boom":
+                Vibrate(120);
+                obj.SetActive(false);
+                var level = LevelManager.Instance?.GetNowLevelTran();
+                if (level != null) EffectManager.Instance?.CreateEffect("boom", obj.Position, level, 2f);
+                break;
+            case "barrier":
+                HitBarrier(other);
+                break;
+            case "trafficLight":
+                Vibrate(120);
+                Knock(obj);
+                if (selfCarInfo?.carType == CarType.Common && !isSpeedUp && !BOOL) Fail();
+                break;
+            case "passTrafficLight":
+                obj.Parent?.GetComponent<TrafficLightControl>()?.PauseTrafficLightSeq();
+                break;
+        }
+    }
+
+    private void CameraPointUnderLevel()
+    {
+        var level = LevelManager.Instance?.GetNowLevelTran();
+        if (level != null) CameraPoint?.SetParent(level);
+    }
+
+    private void PickUpGold(Collider goldCollider)
+    {
+        Vibrate(10);
+        goldCollider.Enabled = false;
+        var gold = goldCollider.Owner;
+        gold.SetParent(Owner);
+        gold.TweenJump(gold.Position, 0.8f, 1, 0.1f).OnComplete(() => gold.SetActive(false));
+        GoldManager.Instance?.AddGold(GoldPerPickUp);
+        var levels = LevelManager.Instance;
+        if (levels != null) levels.winGoldInLevel += GoldPerPickUp;
+    }
+
+    private void HitBarrier(Collider barrierCollider)
+    {
+        Vibrate(120);
+        // The jolt is the push a one-kilogram truck gets from -200 × forward in one step, whatever the
+        // truck's mass: a heavy truck rides steady over its loose goods and still jerks back here.
+        if (!isSpeedUp) Rig.AddForce(-200f * Owner.Forward * (Rig.mass / JoltReferenceMass));
+        barrierCollider.Enabled = false;
+        var group = barrierCollider.Owner;
+        foreach (var box in group.Children)
+        {
+            var body = box.GetComponent<Rigidbody>() ?? box.AddComponent<Rigidbody>();
+            body.isKinematic = false;
+            var solid = box.GetComponent<Collider>();
+            if (solid != null) solid.IsTrigger = false;
+        }
+        Tween.DelayedCall(1.5f, () => group.SetActive(false)).SetTarget(group);
+    }
+
+    /// <summary>Sends an object flying: a simulated body pushed once by 3 × (x, y, z), each drawn from 0 to 89.</summary>
+    private static void Knock(SceneObject obj)
+    {
+        var body = obj.GetComponent<Rigidbody>() ?? obj.AddComponent<Rigidbody>();
+        body.isKinematic = false;
+        int x = Random.Range(0, 90);
+        int y = Random.Range(0, 90);
+        int z = Random.Range(0, 90);
+        body.AddForce(3f * new Vector3(x, y, z));
+    }
+
+    private void BankWait()
+    {
+        carStat = 3;
+        Dispatch(Config.SetBankWait_Code);
+        MoveCameraPoint_BankWait();
+        SetGoodsInCarRig(true);
+        BOOL = true;
+        carBodyTweener?.Pause();
+        Rig.velocity = Vector3.Zero;
+        var end = LevelManager.Instance?.GetNowLevelTran()?.Find(BankEndPointPath);
+        if (end == null)
+        {
+            Log.Error("");
+            return;
+        }
+        var rig = Rig;
+        carBankWaitTweener = Tween.To(() => Owner.Position, rig.MovePosition, end.Position, BankWaitSeconds)
+            .SetEase(Ease.Linear).SetTarget(Owner)
+            .OnUpdate(() =>
+            {
+                if (selfCarInfo != null) selfCarInfo.speed = BankCreepSpeed;
+                WheelRot();
+            })
+            .OnComplete(() =>
+            {
+                Dispatch(Config.SetEndBankWait_Code);
+                if (selfCarInfo != null) selfCarInfo.speed = 1f;
+                Rig.velocity = Owner.Forward * 1f;
+                CanNotRobBank();
+            });
+    }
+
+    public void CanNotRobBank()
+    {
+        SetGoodsInCarRig(false);
+        carBodyTweener?.Play();
+        carStat = 0;
+        BOOL = false;
+        MoveCameraPoint_StartGame();
+        carBankWaitTweener?.Kill();
+        carBankWaitTweener = null;
+    }
+
+    public void JudgeNotGoods()
+    {
+        if (selfCarInfo?.carType != CarType.Common || cargoBox == null || GoodsOnBoardCount() > 0 || BOOL) return;
+        Log.Error("货物全都丢光了");
+        Fail();
+    }
+
+    private void Fail()
+    {
+        if (selfCarInfo != null) selfCarInfo.speed = 0f;
+        BOOL = true;
+        var rig = Rig;
+        // From here physics alone moves the truck: it rolls out and settles on the road.
+        rig.useGravity = true;
+        rig.velocity = Owner.Forward * FailRollSpeed;
+        Dispatch(Config.SetGameFail_Code);
+    }
+
+    public void CreateBarrierInRoad()
+    {
+        var levels = LevelManager.Instance;
+        if (levels == null || levels.GetNowLevel() < 2) return;
+        int count = lsPoint.Count;
+        int n = Random.Range(1, 6);
+        int lo = (int)MathF.Floor(count * 0.5f);
+        int hi = (int)MathF.Floor(count * 0.9f);
+        if (hi <= lo) return;
+        var level = levels.GetNowLevelTran();
+        for (int i = 0; i < n; i++)
+        {
+            int j = Random.Range(lo, hi);
+            var barrier = Instantiate(levels.GetRandomBarrier(), level);
+            barrier.Name = "barrierGroup" + i.ToString(CultureInfo.InvariantCulture);
+            var at = lsPoint[j];
+            // Near the end of a short route the point 50 on may not exist; face the last one.
+            var face = lsPoint[Math.Min(j + 50, count - 1)];
+            barrier.Position = at;
+            if (Vector3.DistanceSquared(face, at) > 1e-10f) barrier.Rotation = Angles.LookRotation(face - at, Vector3.UnitY);
+        }
+    }
 }

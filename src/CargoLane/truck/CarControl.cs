@@ -1,4 +1,6 @@
 using System.Numerics;
+using CargoLane.Core;
+using CargoLane.Level;
 using CargoLane.Platform;
 
 namespace CargoLane.Truck;
@@ -46,4 +48,69 @@ public sealed partial class CarControl : Component
     public float distanceFromCharacter;
     public Vector3 posNext;
     public int index;
+
+    private Rigidbody? _rigidbody;
+    private CarEffectControl? _effect;
+    private CarAudioControl? _audio;
+
+    private Rigidbody Rig => _rigidbody ??= GetComponent<Rigidbody>() ?? AddComponent<Rigidbody>();
+    private CarEffectControl? Effect => _effect ??= GetComponent<CarEffectControl>();
+    private CarAudioControl? Audio => _audio ??= GetComponent<CarAudioControl>();
+    private SceneObject? CameraPoint => selfCarInfo?.cameraPoint;
+    private ParticleSystem? _speedUpEffect;
+    /// <summary>The burst's own particle effect, on the child "speedup".</summary>
+    private ParticleSystem? SpeedUpEffect => _speedUpEffect ??= Owner.Find("speedup")?.GetComponent<ParticleSystem>();
+
+    /// <summary>Goods in the cargo box: its children that are goods (the box's own parts are not).</summary>
+    private int GoodsOnBoardCount()
+    {
+        if (cargoBox == null) return 0;
+        int n = 0;
+        foreach (var child in cargoBox.Children)
+            if (child.GetComponent<GoodsControl>() != null) n++;
+        return n;
+    }
+
+    /// <summary>The good at a position among the goods on board, counted in child order.</summary>
+    private GoodsControl? GoodOnBoard(int position)
+    {
+        if (cargoBox == null) return null;
+        int n = 0;
+        foreach (var child in cargoBox.Children)
+        {
+            var good = child.GetComponent<GoodsControl>();
+            if (good == null) continue;
+            if (n == position) return good;
+            n++;
+        }
+        return null;
+    }
+
+    protected internal override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        _effect = GetComponent<CarEffectControl>();
+        _audio = GetComponent<CarAudioControl>();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        _reactedThisStep.Clear();
+        if (!IsPlaying() || isBreastTheYarn || selfCarInfo == null || BOOL) return;
+        CalculateNearCharacterPos();
+        WheelRot();
+        CameraPointMove();
+    }
+
+    protected internal override void Update() => FrameRule();
+
+    protected internal override void OnTriggerEnter(Collider other) => OnMarker(other);
+
+    private static bool IsPlaying() => GameRoot.Instance?.GetIsPlaying() ?? false;
+
+    private static void Vibrate(int time) => PhonePluginHelper.Instance?.OnVibrate(time, -1, 0);
+
+    private void PlaySound(string name) => Audio?.PlayAudioEffect(name);
+
+    private static void Dispatch(string code, params object[] args) => EventUtil.DispatchEvent(code, args);
 }
