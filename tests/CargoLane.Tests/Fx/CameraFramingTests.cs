@@ -11,6 +11,31 @@ public sealed class CameraFramingTests
 {
     private static readonly Vec3Comparer Near = new(1e-3f);
 
+    private static readonly Dictionary<string, Action<CarControl>> Moves = new()
+    {
+        ["StartGame"] = c => c.MoveCameraPoint_StartGame(),
+        ["BreastTheYarn"] = c => c.MoveCameraPoint_BreastTheYarn(),
+        ["NewCar"] = c => c.MoveCameraPoint_NewCar(),
+        ["Lottery"] = c => c.MoveCameraPoint_Lottery(),
+        ["SevereMinusGrade"] = c => c.MoveCameraPoint_SevereMinusGrade(),
+        ["BankWait"] = c => c.MoveCameraPoint_BankWait(),
+        ["EnterTunnel"] = c => c.MoveCameraPoint_EnterTunnel(),
+        ["StartBank"] = c => c.MoveCameraPoint_StartBank(),
+        ["succeedBank"] = c => c.MoveCameraPoint_succeedBank(),
+    };
+
+    /// <summary>Runs a framing by its name on a truck controller.</summary>
+    public static void Frame(string name, CarControl car) => Moves[name](car);
+
+    /// <summary>A bare truck controller with a route record that carries only the camera point.</summary>
+    public static CarControl Car(SceneObject truck, SceneObject point)
+    {
+        var car = truck.AddComponent<CarControl>();
+        car.selfCarInfo = new CarInfo();
+        car.selfCarInfo.Init(CarType.Common, null, 0, 0f, 8f, 10f, point);
+        return car;
+    }
+
     public static TheoryData<string, Vector3, Vector3, float> Framings => new()
     {
         { "StartGame", new(-0.5f, -0.7f, 3.7f), new(0f, 12f, 0f), 0.5f },
@@ -29,13 +54,12 @@ public sealed class CameraFramingTests
     public void Each_framing_moves_the_point_linearly_to_its_place_in_its_time_under_the_same_parent(string name, Vector3 position, Vector3 euler, float seconds)
     {
         using var fx = new FxFixture();
-        var framing = CameraFramings.All.Single(f => f.Name == name);
-        Assert.Equal(seconds, framing.Seconds);
         var parent = new SceneObject("parent") { Position = new Vector3(10f, 2f, -4f), Rotation = Angles.Euler(0f, 40f, 0f) };
         var point = new SceneObject("cameraPoint", parent) { LocalPosition = new Vector3(0f, 1f, -1f) };
         var start = point.LocalPosition;
+        var car = Car(new SceneObject("lead0"), point);
 
-        CameraFramings.Move(point, framing);
+        Frame(name, car);
         int frames = (int)MathF.Round(seconds * 60f), part = frames / 2;
         fx.World.Frames(part);
         // Linear: a share of the time, the same share of the way.
@@ -55,31 +79,33 @@ public sealed class CameraFramingTests
     {
         using var fx = new FxFixture();
         var point = new SceneObject("cameraPoint");
-        CameraFramings.Move(point, CameraFramings.SucceedBank);
+        Car(new SceneObject("lead0"), point).MoveCameraPoint_succeedBank();
         fx.World.Seconds(0.25f);
         Assert.Equal(35f, point.LocalEulerAngles.Y, 0.5f);
         fx.World.Seconds(0.25f);
         Assert.Equal(70f, point.LocalEulerAngles.Y, 0.05f);
     }
 
-    private static (SceneObject level, SceneObject truck, SceneObject point) TruckInLevel()
+    private static (SceneObject level, SceneObject truck, SceneObject point, CarControl car) TruckInLevel()
     {
         var level = new SceneObject("level1");
         var truck = new SceneObject("lead0", level) { Position = new Vector3(20f, 1f, 30f), Rotation = Angles.Euler(0f, 90f, 0f) };
         var point = new SceneObject("cameraPoint", truck) { LocalPosition = new Vector3(-0.5f, -0.7f, 3.7f), LocalRotation = Angles.Euler(0f, 12f, 0f) };
         point.SetParent(level); // as the turn and grade markers do, keeping the world placement
-        return (level, truck, point);
+        return (level, truck, point, Car(truck, point));
     }
 
     [Fact]
     public void A_turn_slides_a_new_turn_point_from_the_camera_point_to_the_truck_and_the_camera_point_rides_it()
     {
         using var fx = new FxFixture();
-        var (level, truck, point) = TruckInLevel();
+        var (level, truck, point, car) = TruckInLevel();
         var pointWorld = point.Position;
         var pointRotation = point.Rotation;
 
-        var turnPoint = CameraFramings.StartTurning(point, truck)!;
+        car.carStat = 1;
+        car.MoveCameraPoint_Turning();
+        var turnPoint = car.turnPoint!;
         Assert.Equal("turnPoint", turnPoint.Name);
         Assert.Same(truck, turnPoint.Parent);
         Assert.Equal(pointWorld, turnPoint.Position, Near);
@@ -93,7 +119,7 @@ public sealed class CameraFramingTests
         // The truck drives and turns on; the point follows its position only.
         truck.Position += new Vector3(5f, 0f, 1f);
         truck.Rotation = Angles.Euler(0f, 130f, 0f);
-        CameraFramings.Follow(1, point, turnPoint, null);
+        car.CameraPointMove();
         Assert.Equal(truck.Position, point.Position, Near);
         Assert.True(Angles.Between(pointRotation, point.Rotation) < 0.01f);
         Assert.Same(level, point.Parent);
@@ -103,15 +129,17 @@ public sealed class CameraFramingTests
     public void A_grade_slides_the_grade_point_above_and_ahead_of_the_truck_while_the_camera_point_turns_to_60()
     {
         using var fx = new FxFixture();
-        var (level, truck, point) = TruckInLevel();
-        var grade = CameraFramings.StartMinusGrade(point, truck)!;
+        var (level, truck, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_MinusGrade();
+        var grade = car.minusGradePoint!;
         Assert.Equal("minusGradePoint", grade.Name);
         Assert.Same(truck, grade.Parent);
 
         fx.World.Seconds(0.25f);
         Assert.Equal(new Vector3(0f, 2.5f, 3.5f), grade.LocalPosition, Near);
         Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 60f, 0f)) < 0.05f);
-        CameraFramings.Follow(2, point, null, grade);
+        car.CameraPointMove();
         Assert.Equal(truck.TransformPoint(new Vector3(0f, 2.5f, 3.5f)), point.Position, Near);
         Assert.Same(level, point.Parent);
     }
@@ -128,14 +156,20 @@ public sealed class CameraFramingTests
         var point = new SceneObject("cameraPoint") { Position = new Vector3(1f, 2f, 3f) };
         var turn = new SceneObject("turnPoint") { Position = new Vector3(10f, 0f, 0f) };
         var grade = new SceneObject("minusGradePoint") { Position = new Vector3(0f, 10f, 0f) };
+        var car = Car(new SceneObject("lead0"), point);
+        car.carStat = carStat;
+        car.turnPoint = turn;
+        car.minusGradePoint = grade;
 
-        CameraFramings.Follow(carStat, point, turn, grade);
+        car.CameraPointMove();
         var expected = carStat switch { 1 => turn.Position, 2 => grade.Position, _ => new Vector3(1f, 2f, 3f) };
         Assert.Equal(expected, point.Position);
 
         // Without the auxiliary points nothing moves in any state.
         var before = point.Position;
-        CameraFramings.Follow(carStat, point, null, null);
+        car.turnPoint = null;
+        car.minusGradePoint = null;
+        car.CameraPointMove();
         Assert.Equal(before, point.Position);
     }
 
@@ -143,15 +177,17 @@ public sealed class CameraFramingTests
     public void A_steep_grade_after_a_grade_keeps_the_old_grade_point_position_and_only_its_rotation_holds()
     {
         using var fx = new FxFixture();
-        var (level, truck, point) = TruckInLevel();
-        var grade = CameraFramings.StartMinusGrade(point, truck)!;
+        var (level, truck, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_MinusGrade();
+        var grade = car.minusGradePoint!;
         fx.World.Seconds(0.5f);
 
-        CameraFramings.Move(point, CameraFramings.SevereMinusGrade);
+        car.MoveCameraPoint_SevereMinusGrade();
         for (int i = 0; i < 30; i++)
         {
             fx.World.Frame();
-            CameraFramings.Follow(2, point, null, grade); // the physics step after the tween phase
+            car.CameraPointMove(); // the physics step after the tween phase
         }
         Assert.Equal(grade.Position, point.Position, Near);
         Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
@@ -161,11 +197,14 @@ public sealed class CameraFramingTests
     public void Every_turn_makes_a_new_point_and_the_old_ones_stay_under_the_truck()
     {
         using var fx = new FxFixture();
-        var (_, truck, point) = TruckInLevel();
-        var first = CameraFramings.StartTurning(point, truck);
+        var (_, truck, point, car) = TruckInLevel();
+        car.MoveCameraPoint_Turning();
+        var first = car.turnPoint;
         fx.World.Seconds(0.5f);
-        var second = CameraFramings.StartTurning(point, truck);
-        var third = CameraFramings.StartMinusGrade(point, truck);
+        car.MoveCameraPoint_Turning();
+        var second = car.turnPoint;
+        car.MoveCameraPoint_MinusGrade();
+        var third = car.minusGradePoint;
         Assert.NotSame(first, second);
         Assert.Equal(2, truck.Children.Count(c => c.Name == "turnPoint"));
         Assert.Single(truck.Children, c => c.Name == "minusGradePoint");

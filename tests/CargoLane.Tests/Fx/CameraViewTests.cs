@@ -28,25 +28,28 @@ public sealed class CameraViewTests
         var level = new SceneObject("level1");
         var truck = new SceneObject("lead0", level);
         var point = new SceneObject("cameraPoint", truck);
+        var car = CameraFramingTests.Car(truck, point);
         switch (framing)
         {
             case "turn":
-                CameraFramings.Move(point, CameraFramings.StartGame);
+                car.MoveCameraPoint_StartGame();
                 fx.World.Seconds(0.5f);
                 point.SetParent(level);
-                var turn = CameraFramings.StartTurning(point, truck);
+                car.carStat = 1;
+                car.MoveCameraPoint_Turning();
                 fx.World.Seconds(0.5f);
                 truck.Rotation = Angles.Euler(0f, truckYawSinceEntry, 0f);
-                CameraFramings.Follow(1, point, turn, null);
+                car.CameraPointMove();
                 break;
             case "grade":
                 point.SetParent(level);
-                var grade = CameraFramings.StartMinusGrade(point, truck);
+                car.carStat = 2;
+                car.MoveCameraPoint_MinusGrade();
                 fx.World.Seconds(0.25f);
-                CameraFramings.Follow(2, point, null, grade);
+                car.CameraPointMove();
                 break;
             default:
-                CameraFramings.Move(point, CameraFramings.All.Single(f => f.Name == framing));
+                CameraFramingTests.Frame(framing, car);
                 fx.World.Seconds(0.5f);
                 break;
         }
