@@ -11,31 +11,6 @@ public sealed class CameraFramingTests
 {
     private static readonly Vec3Comparer Near = new(1e-3f);
 
-    private static readonly Dictionary<string, Action<CarControl>> Moves = new()
-    {
-        ["StartGame"] = c => c.MoveCameraPoint_StartGame(),
-        ["BreastTheYarn"] = c => c.MoveCameraPoint_BreastTheYarn(),
-        ["NewCar"] = c => c.MoveCameraPoint_NewCar(),
-        ["Lottery"] = c => c.MoveCameraPoint_Lottery(),
-        ["SevereMinusGrade"] = c => c.MoveCameraPoint_SevereMinusGrade(),
-        ["BankWait"] = c => c.MoveCameraPoint_BankWait(),
-        ["EnterTunnel"] = c => c.MoveCameraPoint_EnterTunnel(),
-        ["StartBank"] = c => c.MoveCameraPoint_StartBank(),
-        ["succeedBank"] = c => c.MoveCameraPoint_succeedBank(),
-    };
-
-    /// <summary>Runs a framing by its name on a truck controller.</summary>
-    public static void Frame(string name, CarControl car) => Moves[name](car);
-
-    /// <summary>A bare truck controller with a route record that carries only the camera point.</summary>
-    public static CarControl Car(SceneObject truck, SceneObject point)
-    {
-        var car = truck.AddComponent<CarControl>();
-        car.selfCarInfo = new CarInfo();
-        car.selfCarInfo.Init(CarType.Common, null, 0, 0f, 8f, 10f, point);
-        return car;
-    }
-
     public static TheoryData<string, Vector3, Vector3, float> Framings => new()
     {
         { "StartGame", new(-0.5f, -0.7f, 3.7f), new(0f, 12f, 0f), 0.5f },
@@ -57,9 +32,9 @@ public sealed class CameraFramingTests
         var parent = new SceneObject("parent") { Position = new Vector3(10f, 2f, -4f), Rotation = Angles.Euler(0f, 40f, 0f) };
         var point = new SceneObject("cameraPoint", parent) { LocalPosition = new Vector3(0f, 1f, -1f) };
         var start = point.LocalPosition;
-        var car = Car(new SceneObject("lead0"), point);
+        var car = TruckCamera.Car(new SceneObject("lead0"), point);
 
-        Frame(name, car);
+        TruckCamera.Frame(name, car);
         int frames = (int)MathF.Round(seconds * 60f), part = frames / 2;
         fx.World.Frames(part);
         // Linear: a share of the time, the same share of the way.
@@ -79,7 +54,7 @@ public sealed class CameraFramingTests
     {
         using var fx = new FxFixture();
         var point = new SceneObject("cameraPoint");
-        Car(new SceneObject("lead0"), point).MoveCameraPoint_succeedBank();
+        TruckCamera.Car(new SceneObject("lead0"), point).MoveCameraPoint_succeedBank();
         fx.World.Seconds(0.25f);
         Assert.Equal(35f, point.LocalEulerAngles.Y, 0.5f);
         fx.World.Seconds(0.25f);
@@ -92,7 +67,7 @@ public sealed class CameraFramingTests
         var truck = new SceneObject("lead0", level) { Position = new Vector3(20f, 1f, 30f), Rotation = Angles.Euler(0f, 90f, 0f) };
         var point = new SceneObject("cameraPoint", truck) { LocalPosition = new Vector3(-0.5f, -0.7f, 3.7f), LocalRotation = Angles.Euler(0f, 12f, 0f) };
         point.SetParent(level); // as the turn and grade markers do, keeping the world placement
-        return (level, truck, point, Car(truck, point));
+        return (level, truck, point, TruckCamera.Car(truck, point));
     }
 
     [Fact]
@@ -156,7 +131,7 @@ public sealed class CameraFramingTests
         var point = new SceneObject("cameraPoint") { Position = new Vector3(1f, 2f, 3f) };
         var turn = new SceneObject("turnPoint") { Position = new Vector3(10f, 0f, 0f) };
         var grade = new SceneObject("minusGradePoint") { Position = new Vector3(0f, 10f, 0f) };
-        var car = Car(new SceneObject("lead0"), point);
+        var car = TruckCamera.Car(new SceneObject("lead0"), point);
         car.carStat = carStat;
         car.turnPoint = turn;
         car.minusGradePoint = grade;

@@ -28,7 +28,7 @@ public sealed class CameraViewTests
         var level = new SceneObject("level1");
         var truck = new SceneObject("lead0", level);
         var point = new SceneObject("cameraPoint", truck);
-        var car = CameraFramingTests.Car(truck, point);
+        var car = TruckCamera.Car(truck, point);
         switch (framing)
         {
             case "turn":
@@ -49,7 +49,7 @@ public sealed class CameraViewTests
                 car.CameraPointMove();
                 break;
             default:
-                CameraFramingTests.Frame(framing, car);
+                TruckCamera.Frame(framing, car);
                 fx.World.Seconds(0.5f);
                 break;
         }
