@@ -4,8 +4,8 @@ using CargoLane.Platform;
 namespace CargoLane.Truck;
 
 /// <summary>
-/// Points the scene's virtual camera at the truck's camera point. The framings themselves are
-/// done by moving that point (the truck's camera operations); this only says what to watch.
+/// Points the scene's virtual camera at a truck's camera point; all later camera work moves that
+/// point, never the camera.
 /// </summary>
 public sealed class CameraManager : GuardedManager<CameraManager>
 {
@@ -26,9 +26,10 @@ public sealed class CameraManager : GuardedManager<CameraManager>
             Log.Error("");
             return;
         }
+        bool newTarget = !ReferenceEquals(virtualCamera.Follow, _follow);
         virtualCamera.Follow = _follow;
         virtualCamera.LookAt = _lookAt;
-        // A new truck is a new shot: cut to it rather than swoop over from the last level's spot.
-        virtualCamera.SnapToTarget();
+        // A new level's truck: cut to it rather than sweep across the world from the last yard.
+        if (newTarget) virtualCamera.SnapToTarget();
     }
 }

@@ -4,27 +4,23 @@ using CargoLane.Platform;
 namespace CargoLane.Truck;
 
 /// <summary>
-/// The virtual camera's own framing around the truck's camera point (which it both follows and
-/// aims at). The point's framings are tuned against these: the camera sits behind and above the
-/// point in the point's own axes and looks down at it, so a point placed ahead of the truck shows
-/// the open cargo box and the road in front.
+/// The game camera's own framing around the truck's camera point. The camera sits high above and
+/// behind the point in the point's own axes, so turning the point swings the camera round the
+/// truck, and it aims a little behind the point, where the truck is: far enough out that the
+/// whole truck stays in the narrow portrait view in every framing near the truck (driving, turn,
+/// grade, bank, bank start, finish).
 /// </summary>
 public static class CameraRigSettings
 {
-    /// <summary>
-    /// Behind, above and to the right of the point, in the point's axes. The right-hand share keeps
-    /// the tail in view when the driving framing turns the point 12 degrees, and keeps the camera
-    /// between the walls and under the roof in the tunnel framing.
-    /// </summary>
-    public static readonly Vector3 FollowOffset = new(8f, 5f, -11f);
-    public static readonly Vector3 LookAtOffset = Vector3.Zero;
-    /// <summary>Light lag sideways and in height, a little more along the point's heading so a burst reads as speed.</summary>
-    public static readonly Vector3 PositionDamping = new(0.12f, 0.15f, 0.25f);
+    /// <summary>Camera position relative to the camera point, in the point's axes.</summary>
+    public static readonly Vector3 FollowOffset = new(0f, 12f, -22f);
+    /// <summary>Aim point relative to the camera point, in its axes: back towards the truck the framings sit beside.</summary>
+    public static readonly Vector3 LookAtOffset = new(0f, 0f, -6f);
+    /// <summary>Light lag behind the point: the framing moves (0.25–0.5 s) still read as moves, not cuts.</summary>
+    public static readonly Vector3 PositionDamping = new(0.2f, 0.15f, 0.2f);
     public const float AimDamping = 0.08f;
-    /// <summary>Vertical; the portrait window leaves about 38 degrees across.</summary>
-    public const float FieldOfView = 65f;
+    public const float FieldOfView = 60f;
 
-    /// <summary>Gives a virtual camera these settings.</summary>
     public static void Apply(VirtualCamera camera)
     {
         camera.followOffset = FollowOffset;

@@ -5,15 +5,16 @@ using CargoLane.Platform;
 namespace CargoLane.Truck;
 
 /// <summary>
-/// The truck's particle effects (idle effects, the burst trails in a normal and a rewarded look)
-/// and the skid marks of a brake, which grow behind the braking truck and stay with the level.
+/// The truck's particle effects (idle smoke, burst trails in a normal and a rewarded look) and the
+/// skid marks of a brake, which grow behind the truck and stay on the road with the level.
 /// </summary>
 public sealed class CarEffectControl : Component
 {
     public const string BrakeTrackPath = "Prefabs/brakeTrack";
-    /// <summary>Speed to mark length: a brake at speed 10 lays marks 1.4 long.</summary>
-    public const float BrakeTrackSpeedDivisor = 7.142857f;
-    public const float SpeedUpStartSize = 0.5f;
+    public const string BrakeTrackName = "brakeTrack";
+    public const float TrailSize = 0.5f;
+    /// <summary>Speed at which a mark grows to unit length.</summary>
+    public const float SpeedPerMarkLength = 7.142857f;
 
     public ParticleSystem? speedUpEffect;
     public List<ParticleSystem> staticEffect = new();
@@ -34,43 +35,34 @@ public sealed class CarEffectControl : Component
     }
 
     private List<ParticleSystem> AllUnder(string path) =>
-        Owner.Find(path)?.GetComponentsInChildren<ParticleSystem>(true) is { } found ? new List<ParticleSystem>(found) : new List<ParticleSystem>();
+        Owner.Find(path)?.GetComponentsInChildren<ParticleSystem>(true) ?? new List<ParticleSystem>();
 
-    /// <summary>The idle effects; they play for as long as the truck exists.</summary>
     public void PlayStaticEffect()
     {
         foreach (var effect in staticEffect) effect.Play();
     }
 
-    /// <summary>Starts the burst trails of the given look, growing them in over <paramref name="time"/> seconds.</summary>
     public void PlaySpeedUpEffect(float time, bool _isRewardSpeedUp)
     {
         isRewardSpeedUp = _isRewardSpeedUp;
-        foreach (var effect in SpeedUpTrails())
+        foreach (var effect in _isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)
         {
             var ps = effect;
-            // A trail still fading from the last burst must not fight the new one over its size.
-            Tween.Kill(ps);
             ps.startSize = 0f;
             ps.Play();
-            Tween.To(() => ps.startSize, v => ps.startSize = v, SpeedUpStartSize, time)
-                .SetEase(Ease.Linear)
-                .SetTarget(ps)
-                .OnComplete(() => ps.startSize = SpeedUpStartSize);
+            Tween.To(() => ps.startSize, v => ps.startSize = v, TrailSize, time)
+                .SetEase(Ease.Linear).SetTarget(ps)
+                .OnComplete(() => ps.startSize = TrailSize);
         }
     }
 
-    /// <summary>Fades the trails of the last burst's look over <paramref name="time"/> seconds, then stops them.</summary>
     public void PauseSpeedUpEffect(float time)
     {
-        foreach (var effect in SpeedUpTrails())
+        foreach (var effect in isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)
         {
             var ps = effect;
-            Tween.Kill(ps);
-            ps.startSize = SpeedUpStartSize;
-            Tween.To(() => ps.startSize, v => ps.startSize = v, 0f, time)
-                .SetEase(Ease.Linear)
-                .SetTarget(ps)
+            Tween.To(() => TrailSize, v => ps.startSize = v, 0f, time)
+                .SetEase(Ease.Linear).SetTarget(ps)
                 .OnComplete(() =>
                 {
                     ps.startSize = 0f;
@@ -86,52 +78,41 @@ public sealed class CarEffectControl : Component
         else speedUpEffect.Stop();
     }
 
-    private List<ParticleSystem> SpeedUpTrails() => isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect;
-
-    /// <summary>
-    /// Lays one skid mark at each point, under the current level, and grows them all together along
-    /// their z to <paramref name="carSpeed"/> ÷ 7.142857 in <paramref name="time"/> seconds.
-    /// </summary>
     public void CreateBrakeTrack(List<Vector3> pos, List<Vector3> eulerAngles, float time, float carSpeed)
     {
-        if (brakeTrackObj == null)
-        {
-            Log.Error("");
-            return;
-        }
         var level = LevelManager.Instance?.GetNowLevelTran();
         var seq = Tween.Sequence();
+        if (level != null) seq.SetTarget(level);
         brakeTrackSeq = seq;
-        float length = carSpeed / BrakeTrackSpeedDivisor;
+        float length = carSpeed / SpeedPerMarkLength;
         for (int i = 0; i < pos.Count; i++)
         {
+            if (brakeTrackObj == null) break;
             var mark = Instantiate(brakeTrackObj, level);
-            mark.Name = "brakeTrack";
+            mark.Name = BrakeTrackName;
             mark.Position = pos[i];
-            mark.EulerAngles = i < eulerAngles.Count ? eulerAngles[i] : Vector3.Zero;
+            mark.EulerAngles = eulerAngles[i];
             mark.LocalScale = new Vector3(1f, 1f, 0f);
             var grow = mark.TweenScale(TweenAxis.Z, length, time);
             if (i == 0) seq.Append(grow);
             else seq.Join(grow);
         }
-        if (level != null) seq.SetTarget(level);
+        // Only this brake's own sequence is dropped: a later brake's must stay stoppable.
         seq.SetEase(Ease.Linear).OnComplete(() =>
         {
-            // A later brake may have started its own marks meanwhile; only this one's handle goes.
-            if (brakeTrackSeq == seq) brakeTrackSeq = null;
+            if (ReferenceEquals(brakeTrackSeq, seq)) brakeTrackSeq = null;
         });
     }
 
-    /// <summary>Stops the marks growing where they are (a press from standstill).</summary>
     public void EndBrakeTrack()
     {
-        if (brakeTrackSeq != null && brakeTrackSeq.IsPlaying())
-        {
-            brakeTrackSeq.Kill(false);
-            brakeTrackSeq = null;
-        }
+        if (brakeTrackSeq == null || !brakeTrackSeq.IsPlaying()) return;
+        brakeTrackSeq.Kill(false);
+        brakeTrackSeq = null;
     }
 
-    /// <summary>Kept for the level teardown; the effects' tweens die with their objects.</summary>
-    public void CleanTween() { }
+    /// <summary>Nothing to stop: the trails' tweens die with their systems and the marks' with the level.</summary>
+    public void CleanTween()
+    {
+    }
 }

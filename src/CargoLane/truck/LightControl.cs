@@ -3,12 +3,15 @@ using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
-/// <summary>Spins its object about the world z axis at 90 degrees a second, for ever.</summary>
+/// <summary>Spins its object about the world z axis for ever, 90 degrees a second.</summary>
 public sealed class LightControl : Component
 {
+    public static readonly Vector3 TurnPerLoop = new(0f, 0f, -180f);
+    public const float LoopSeconds = 2f;
+
     protected internal override void Start()
     {
-        Owner.TweenRotation(new Vector3(0f, 0f, -180f), 2f, RotateMode.WorldAxisAdd)
+        Owner.TweenRotation(TurnPerLoop, LoopSeconds, RotateMode.WorldAxisAdd)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
     }

@@ -8,6 +8,7 @@ public sealed class Rotate : Component
 {
     public const float DegreesPerSecond = 100f;
 
+    /// <summary>World Euler angles in degrees, advanced every frame.</summary>
     public Vector3 angle;
 
     protected internal override void Start() => angle = Owner.EulerAngles;

@@ -5,11 +5,13 @@ namespace CargoLane.Truck;
 
 /// <summary>
 /// Switches a traffic light between red and green every few seconds and swings its barrier arm
-/// with it; the truck freezes it on the approach, and it keeps that state for the rest of the level.
+/// with it, until the truck on its approach freezes it in the state it has at that moment.
 /// </summary>
 public sealed class TrafficLightControl : Component
 {
     public const float SwitchSeconds = 0.5f;
+    public const int MinPeriod = 2;
+    public const int MaxPeriod = 5;
     public static readonly Vector3 GreenArm = Vector3.Zero;
     public static readonly Vector3 RedArm = new(0f, 0f, -90f);
 
@@ -18,18 +20,15 @@ public sealed class TrafficLightControl : Component
     public bool isRed = true;
     public Sequence? trafficLightSeq;
 
-    private Material? _material;
-    private bool _frozen;
+    private Material? _lightMaterial;
 
-    /// <summary>This light's period in seconds, drawn on its first frame.</summary>
+    /// <summary>Seconds between switches, drawn on the first frame.</summary>
     public int Period { get; private set; }
 
     protected internal override void Start()
     {
-        _material = lightTran?.GetComponent<MeshRenderer>()?.material;
-        Period = Random.Range(2, 6);
-        // Frozen before its first frame: it never starts cycling.
-        if (_frozen) return;
+        _lightMaterial = lightTran?.GetComponent<MeshRenderer>()?.material;
+        Period = Random.Range(MinPeriod, MaxPeriod + 1);
         trafficLightSeq = Tween.Sequence()
             .AppendInterval(Period)
             .AppendCallback(Switch)
@@ -43,19 +42,16 @@ public sealed class TrafficLightControl : Component
         isRed = !isRed;
         var color = isRed ? Color.Red : Color.Green;
         var arm = isRed ? RedArm : GreenArm;
-        _material?.TweenColor(color, SwitchSeconds);
-        handrail?.TweenLocalRotation(arm, SwitchSeconds);
+        _lightMaterial?.TweenColor(color, SwitchSeconds).SetTarget(Owner);
+        handrail?.TweenLocalRotation(arm, SwitchSeconds, RotateMode.Shortest);
     }
 
-    /// <summary>Freezes the light in its present state; a switch under way still finishes.</summary>
+    /// <summary>Freezes the light as it is; a switch under way still finishes its half second.</summary>
     public void PauseTrafficLightSeq()
     {
-        _frozen = true;
-        if (trafficLightSeq != null && trafficLightSeq.IsPlaying())
-        {
-            trafficLightSeq.Pause();
-            trafficLightSeq.Kill();
-            trafficLightSeq = null;
-        }
+        if (trafficLightSeq == null || !trafficLightSeq.IsPlaying()) return;
+        trafficLightSeq.Pause();
+        trafficLightSeq.Kill();
+        trafficLightSeq = null;
     }
 }

@@ -1,22 +1,53 @@
 using System.Numerics;
 using CargoLane.Content;
+using CargoLane.Core;
+using CargoLane.Economy;
+using CargoLane.Level;
 using CargoLane.Platform;
 using CargoLane.Tests.Support;
+using CargoLane.UI;
 
 namespace CargoLane.Tests.Content;
 
 /// <summary>A test world with the drive's templates registered, and helpers to look into instances.</summary>
 internal static class ContentFixture
 {
+    /// <summary>
+    /// A fresh world with the drive's templates and the game root's managers (levels, goods, skins,
+    /// gold, lottery), initialised as at boot, so the templates' components find what they ask for.
+    /// </summary>
     public static TestWorld World()
     {
+        GameBoot.ResetProcessState();
         var t = new TestWorld();
+        HostPlayer.SetCurrentActivity(new RecordingHost());
         LevelKit.RegisterAll();
         TruckTemplates.Register();
         GoodsTemplates.Register();
         BarrierTemplates.Register();
         SkinPictures.Register();
         EffectTemplates.Register();
+        foreach (var clip in new[] { "Lauching", "recycle" })
+            Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[800]));
+        var root = t.World.Build(() =>
+        {
+            var r = new SceneObject("GameRoot");
+            r.AddComponent<AudioSource>();
+            r.AddComponent<AudioSource>();
+            r.AddComponent<AudioManager>();
+            r.AddComponent<PhonePluginHelper>();
+            r.AddComponent<GameRoot>();
+            r.AddComponent<LevelManager>();
+            r.AddComponent<GoldManager>();
+            r.AddComponent<SkinsManager>();
+            r.AddComponent<LotteryManager>();
+            r.AddComponent<GoodsManager>();
+            r.AddComponent<EffectManager>();
+            return r;
+        });
+        t.Frame();
+        root.GetComponent<LevelManager>()!.InitLevel();
+        root.GetComponent<SkinsManager>()!.InitSkin();
         return t;
     }
 

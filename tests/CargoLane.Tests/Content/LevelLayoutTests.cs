@@ -204,6 +204,7 @@ public class LevelLayoutTests
         var ground = new SceneObject("Plane");
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         ground.Position = new Vector3(0f, -1f, 0f);
+        CargoLane.Level.LevelManager.Instance!.nowLeadObj = truck;
         var goods = Make(t, ContentPaths.Goods(kind));
         var body = goods.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);
@@ -219,5 +220,6 @@ public class LevelLayoutTests
         Assert.InRange(local.X, -TruckLayout.InnerHalfWidth, TruckLayout.InnerHalfWidth);
         Assert.InRange(local.Z, TruckLayout.InnerBack, TruckLayout.InnerFront);
         Assert.True(body.velocity.Length() < 0.2f, $"still moving at {body.velocity}");
+        Assert.Same(Require(truck, "CargoBox"), goods.Parent);
     }
 }

@@ -8,74 +8,71 @@ namespace CargoLane.Tests.Fx;
 [Collection(WorldCollection.Name)]
 public sealed class CameraManagerTests
 {
-    private static (FxFixture fx, CameraManager manager, VirtualCamera camera) Build()
+    private static (CameraManager manager, VirtualCamera camera) Rig(FxFixture fx)
     {
-        var fx = new FxFixture();
-        var manager = new SceneObject("CameraManager").AddComponent<CameraManager>();
-        var camera = new SceneObject("CM vcam").AddComponent<VirtualCamera>();
+        var camObj = new SceneObject("CM vcam1");
+        var camera = camObj.AddComponent<VirtualCamera>();
+        var manager = fx.Root.AddComponent<CameraManager>();
         manager.virtualCamera = camera;
-        return (fx, manager, camera);
+        return (manager, camera);
     }
 
     [Fact]
-    public void Points_the_virtual_camera_at_both_targets()
+    public void The_camera_follows_and_looks_at_the_given_points()
     {
-        var (fx, manager, camera) = Build();
-        using var _ = fx;
-        var follow = new SceneObject("cameraPoint");
-        var look = new SceneObject("other");
+        using var fx = new FxFixture();
+        var (manager, camera) = Rig(fx);
         Assert.Same(manager, CameraManager.Instance);
+        var point = new SceneObject("cameraPoint");
+        var aim = new SceneObject("aim");
 
-        CameraManager.Instance!.SetCameraTarget(follow, look);
-
-        Assert.Same(follow, camera.Follow);
-        Assert.Same(look, camera.LookAt);
-        Assert.Equal(0, fx.Errors(CameraManager.NullTargetError));
+        manager.SetCameraTarget(point, aim);
+        Assert.Same(point, camera.Follow);
+        Assert.Same(aim, camera.LookAt);
+        Assert.Empty(fx.Errors);
     }
 
     [Theory]
-    [InlineData(false, true)]
     [InlineData(true, false)]
+    [InlineData(false, true)]
     [InlineData(false, false)]
-    public void An_absent_target_logs_and_keeps_the_last_targets(bool hasFollow, bool hasLookAt)
+    public void An_absent_target_logs_the_error_and_keeps_the_previous_targets(bool follow, bool lookAt)
     {
-        var (fx, manager, camera) = Build();
-        using var _ = fx;
+        using var fx = new FxFixture();
+        var (manager, camera) = Rig(fx);
         var old = new SceneObject("oldPoint");
         manager.SetCameraTarget(old, old);
+        var point = new SceneObject("cameraPoint");
 
-        manager.SetCameraTarget(hasFollow ? new SceneObject("f") : null, hasLookAt ? new SceneObject("l") : null);
-
-        Assert.Equal(1, fx.Errors("相机跟随对象为 NULL"));
+        manager.SetCameraTarget(follow ? point : null, lookAt ? point : null);
+        Assert.Equal(["相机跟随对象为 NULL"], fx.Errors);
         Assert.Same(old, camera.Follow);
         Assert.Same(old, camera.LookAt);
     }
 
     [Fact]
-    public void Once_destroyed_the_accessor_reports_no_manager()
+    public void A_destroyed_manager_is_no_longer_reachable()
     {
-        var (fx, manager, _) = Build();
-        using var __ = fx;
-        Component.Destroy(manager.Owner);
+        using var fx = new FxFixture();
+        var (manager, _) = Rig(fx);
+        Component.Destroy(manager);
         fx.World.Frame();
         Assert.Null(CameraManager.Instance);
     }
 
     [Fact]
-    public void The_camera_rides_with_the_point_it_follows()
+    public void A_new_truck_cuts_the_camera_to_it_instead_of_sweeping_across_the_world()
     {
-        var (fx, manager, camera) = Build();
-        using var _ = fx;
+        using var fx = new FxFixture();
+        var (manager, camera) = Rig(fx);
         CameraRigSettings.Apply(camera);
-        var point = new SceneObject("cameraPoint") { Position = new Vector3(0f, 1f, 0f) };
+        var oldPoint = new SceneObject("cameraPoint") { Position = new Vector3(500f, 0f, 500f) };
+        manager.SetCameraTarget(oldPoint, oldPoint);
+        fx.World.Frames(3);
+
+        var point = new SceneObject("cameraPoint") { Position = new Vector3(0f, 0f, 0f) };
         manager.SetCameraTarget(point, point);
         fx.World.Frame();
-        var start = camera.Owner.Position;
-
-        point.Position += new Vector3(0f, 0f, 10f);
-        fx.World.Seconds(3f);
-
-        Assert.Equal(start.Z + 10f, camera.Owner.Position.Z, 2);
-        Assert.Equal(start.Y, camera.Owner.Position.Y, 2);
+        Assert.Equal(CameraRigSettings.FollowOffset, camera.Owner.Position, new Vec3Comparer(1e-3f));
     }
 }

@@ -9,165 +9,191 @@ namespace CargoLane.Tests.Fx;
 public sealed class CarEffectTests
 {
     [Fact]
-    public void Finds_its_effects_and_the_brake_track_when_created()
+    public void The_effects_are_found_by_their_children_and_the_brake_track_template_by_its_path()
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        Assert.Same(effect.Owner.Find("speedup")!.GetComponent<ParticleSystem>(), effect.speedUpEffect);
-        Assert.Equal(2, effect.staticEffect.Count);
-        Assert.Equal(2, effect.normalSpeedUpEffect.Count);
-        Assert.Equal(2, effect.rewardSpeedUpEffect.Count);
-        Assert.Empty(effect.normalSpeedUpEffect.Intersect(effect.rewardSpeedUpEffect));
-        Assert.NotNull(effect.brakeTrackObj);
-        Assert.False(effect.isRewardSpeedUp);
+        var rig = new TruckFxRig(fx.World.World, staticCount: 3);
+        Assert.Same(rig.Speedup, rig.Effects.speedUpEffect);
+        Assert.Equal(rig.Static, rig.Effects.staticEffect);
+        Assert.Equal(rig.Normal, rig.Effects.normalSpeedUpEffect);
+        Assert.Equal(rig.Reward, rig.Effects.rewardSpeedUpEffect);
+        Assert.False(rig.Effects.isRewardSpeedUp);
+        Assert.NotNull(rig.Effects.brakeTrackObj);
+        Assert.Null(rig.Effects.brakeTrackSeq);
     }
 
     [Fact]
-    public void Static_effects_play_and_keep_playing()
+    public void The_idle_effects_play_and_keep_playing()
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        effect.PlayStaticEffect();
+        var rig = new TruckFxRig(fx.World.World);
+        Assert.All(rig.Static, ps => Assert.False(ps.isPlaying));
+        rig.Effects.PlayStaticEffect();
         fx.World.Seconds(10f);
-        Assert.All(effect.staticEffect, ps => Assert.True(ps.isPlaying));
+        Assert.All(rig.Static, ps => Assert.True(ps.isPlaying));
+        Assert.False(rig.Speedup.isPlaying);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_burst_grows_the_trails_of_its_look_and_the_fade_stops_the_same_ones(bool reward)
+    public void A_burst_grows_its_own_trails_in_and_the_fade_out_shrinks_and_stops_them(bool reward)
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        var chosen = reward ? effect.rewardSpeedUpEffect : effect.normalSpeedUpEffect;
-        var other = reward ? effect.normalSpeedUpEffect : effect.rewardSpeedUpEffect;
+        var rig = new TruckFxRig(fx.World.World);
+        var mine = reward ? rig.Reward : rig.Normal;
+        var other = reward ? rig.Normal : rig.Reward;
 
-        effect.PlaySpeedUpEffect(1f, reward);
-        Assert.Equal(reward, effect.isRewardSpeedUp);
-        Assert.All(chosen, ps => Assert.True(ps.isPlaying));
-        Assert.All(other, ps => Assert.False(ps.isPlaying));
+        rig.Effects.PlaySpeedUpEffect(1f, reward);
+        Assert.Equal(reward, rig.Effects.isRewardSpeedUp);
+        Assert.All(mine, ps => Assert.True(ps.isPlaying));
+        Assert.All(mine, ps => Assert.Equal(0f, ps.startSize));
         fx.World.Frames(30);
-        Assert.All(chosen, ps => Assert.Equal(0.25f, ps.startSize, 2));
+        Assert.All(mine, ps => Assert.Equal(0.25f, ps.startSize, 1e-3f));
         fx.World.Frames(30);
-        Assert.All(chosen, ps => Assert.Equal(0.5f, ps.startSize));
+        Assert.All(mine, ps => Assert.Equal(0.5f, ps.startSize));
+        Assert.All(other, ps => { Assert.False(ps.isPlaying); Assert.Equal(0.3f, ps.startSize); });
 
-        fx.World.Seconds(4f);
-        effect.PauseSpeedUpEffect(1f);
-        fx.World.Frames(30);
-        Assert.All(chosen, ps => { Assert.Equal(0.25f, ps.startSize, 2); Assert.True(ps.isPlaying); });
-        fx.World.Frames(30);
-        Assert.All(chosen, ps => { Assert.Equal(0f, ps.startSize); Assert.False(ps.isPlaying); });
-        Assert.All(other, ps => Assert.False(ps.isPlaying));
+        rig.Effects.PauseSpeedUpEffect(1f);
+        fx.World.Frames(15);
+        Assert.All(mine, ps => { Assert.Equal(0.375f, ps.startSize, 1e-3f); Assert.True(ps.isPlaying); });
+        fx.World.Frames(45);
+        Assert.All(mine, ps => { Assert.Equal(0f, ps.startSize); Assert.False(ps.isPlaying); });
+        Assert.All(other, ps => Assert.Equal(0.3f, ps.startSize));
     }
 
     [Fact]
-    public void A_new_burst_while_the_last_fades_is_not_cut_short_by_the_fade()
+    public void A_rewarded_burst_ended_at_the_finish_fades_the_rewarded_trails_not_the_normal_ones()
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        effect.PlaySpeedUpEffect(1f, false);
+        var rig = new TruckFxRig(fx.World.World);
+        rig.Effects.PlaySpeedUpEffect(1f, false);
         fx.World.Seconds(1f);
-        effect.PauseSpeedUpEffect(1f);
-        fx.World.Frames(20);
-        effect.PlaySpeedUpEffect(1f, false);
-        fx.World.Seconds(2f);
-        Assert.All(effect.normalSpeedUpEffect, ps => { Assert.True(ps.isPlaying); Assert.Equal(0.5f, ps.startSize); });
+        rig.Effects.PauseSpeedUpEffect(1f);
+        fx.World.Seconds(1f);
+        rig.Effects.PlaySpeedUpEffect(1f, true);
+        fx.World.Seconds(1f);
+
+        rig.Effects.PauseSpeedUpEffect(1f);
+        fx.World.Seconds(1f);
+        Assert.All(rig.Reward, ps => { Assert.False(ps.isPlaying); Assert.Equal(0f, ps.startSize); });
+        Assert.All(rig.Normal, ps => { Assert.False(ps.isPlaying); Assert.Equal(0f, ps.startSize); });
+        // Nothing touched the normal trails in the second burst.
+        rig.Normal[0].startSize = 0.3f;
+        fx.World.Seconds(1f);
+        Assert.Equal(0.3f, rig.Normal[0].startSize);
     }
 
     [Fact]
-    public void The_plain_speed_up_effect_switches_on_and_off()
+    public void The_speed_up_effect_switch_plays_and_stops_it()
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        effect.SetSpeedUpPlayOrStop(true);
-        Assert.True(effect.speedUpEffect!.isPlaying);
-        effect.SetSpeedUpPlayOrStop(false);
-        Assert.False(effect.speedUpEffect.isPlaying);
+        var rig = new TruckFxRig(fx.World.World);
+        rig.Effects.SetSpeedUpPlayOrStop(true);
+        Assert.True(rig.Speedup.isPlaying);
+        rig.Effects.SetSpeedUpPlayOrStop(false);
+        Assert.False(rig.Speedup.isPlaying);
     }
 
-    private static (List<Vector3> pos, List<Vector3> rot) Wheels() =>
-        (new List<Vector3> { new(-1f, 0f, 5f), new(1f, 0f, 5f) }, new List<Vector3> { new(0f, 30f, 0f), new(0f, 30f, 0f) });
+    private static (List<Vector3> pos, List<Vector3> euler) BrakePoints() =>
+        ([new Vector3(-1f, 0f, -2f), new Vector3(1f, 0f, -2f)], [new Vector3(0f, 30f, 0f), new Vector3(0f, 30f, 0f)]);
 
     private static List<SceneObject> Marks(FxFixture fx) => fx.Level.Children.Where(c => c.Name == "brakeTrack").ToList();
 
     [Theory]
     [InlineData(10f, 1.4f)]
-    [InlineData(7.142857f, 1f)]
+    [InlineData(8f, 1.12f)]
     [InlineData(0f, 0f)]
-    public void Brake_marks_are_laid_under_the_level_and_grow_together(float speed, float length)
+    public void A_brake_lays_one_mark_per_point_under_the_level_growing_with_the_speed(float speed, float length)
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        var (pos, rot) = Wheels();
+        var rig = new TruckFxRig(fx.World.World);
+        var (pos, euler) = BrakePoints();
 
-        effect.CreateBrakeTrack(pos, rot, 0.5f, speed);
+        rig.Effects.CreateBrakeTrack(pos, euler, 0.5f, speed);
         var marks = Marks(fx);
         Assert.Equal(2, marks.Count);
         for (int i = 0; i < 2; i++)
         {
             Assert.Equal(pos[i], marks[i].Position, new Vec3Comparer(1e-4f));
-            Assert.Equal(30f, marks[i].EulerAngles.Y, 3);
+            Assert.True(Angles.Between(Angles.Euler(euler[i]), marks[i].Rotation) < 0.01f);
             Assert.Equal(new Vector3(1f, 1f, 0f), marks[i].LocalScale);
         }
-        // Each mark's own tween keeps the default ease inside the linear sequence: three quarters at half time.
-        fx.World.Frames(15);
-        Assert.All(marks, m => Assert.Equal(length * 0.75f, m.LocalScale.Z, 3));
-        fx.World.Frames(15);
-        Assert.All(marks, m => Assert.Equal(length, m.LocalScale.Z, 4));
-        Assert.Null(effect.brakeTrackSeq);
+        Assert.NotNull(rig.Effects.brakeTrackSeq);
 
-        // The marks go with the level, not with the truck.
-        Component.Destroy(effect.Owner);
-        fx.World.Frames(2);
-        Assert.Equal(2, Marks(fx).Count);
+        fx.World.Seconds(0.5f);
+        Assert.All(marks, m => Assert.Equal(new Vector3(1f, 1f, length), m.LocalScale, new Vec3Comparer(1e-4f)));
+        Assert.Null(rig.Effects.brakeTrackSeq);
+        fx.World.Seconds(5f);
+        Assert.All(marks, m => Assert.True(m.IsAlive));
     }
 
     [Fact]
-    public void A_press_from_standstill_stops_the_marks_where_they_are()
+    public void A_press_from_standstill_stops_the_growing_marks_where_they_are()
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        var (pos, rot) = Wheels();
-        effect.CreateBrakeTrack(pos, rot, 0.5f, 10f);
-        fx.World.Frames(15);
+        var rig = new TruckFxRig(fx.World.World);
+        var (pos, euler) = BrakePoints();
+        rig.Effects.CreateBrakeTrack(pos, euler, 0.5f, 10f);
+        fx.World.Frames(10);
+        float reached = Marks(fx)[0].LocalScale.Z;
+        Assert.InRange(reached, 0.1f, 1.3f);
 
-        effect.EndBrakeTrack();
-        Assert.Null(effect.brakeTrackSeq);
+        rig.Effects.EndBrakeTrack();
+        Assert.Null(rig.Effects.brakeTrackSeq);
         fx.World.Seconds(1f);
-        Assert.All(Marks(fx), m => Assert.Equal(1.05f, m.LocalScale.Z, 3));
-        effect.EndBrakeTrack();
+        Assert.All(Marks(fx), m => Assert.Equal(reached, m.LocalScale.Z));
     }
 
     [Fact]
-    public void A_second_brake_while_the_first_grows_leaves_the_first_to_finish_and_only_the_second_stops()
+    public void A_second_brake_before_the_first_marks_are_grown_leaves_them_growing_and_a_press_stops_only_the_second()
     {
         using var fx = new FxFixture();
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        var (pos, rot) = Wheels();
-        effect.CreateBrakeTrack(pos, rot, 0.5f, 10f);
-        fx.World.Frames(12);
-        var first = Marks(fx);
-        effect.CreateBrakeTrack(pos, rot, 0.5f, 5f);
-        var second = Marks(fx).Except(first).ToList();
-        var secondSeq = effect.brakeTrackSeq;
-        fx.World.Frames(20);
-        // The first one's completion does not drop the second's handle.
-        Assert.Same(secondSeq, effect.brakeTrackSeq);
+        var rig = new TruckFxRig(fx.World.World);
+        var (pos, euler) = BrakePoints();
+        rig.Effects.CreateBrakeTrack(pos, euler, 0.5f, 10f);
+        fx.World.Frames(12); // 0.2 s
+        rig.Effects.CreateBrakeTrack(pos, euler, 0.5f, 5f);
+        var second = rig.Effects.brakeTrackSeq;
+        fx.World.Frames(24); // the first set is done at 0.5 s
+        var marks = Marks(fx);
+        Assert.Equal(4, marks.Count);
+        Assert.All(marks.Take(2), m => Assert.Equal(1.4f, m.LocalScale.Z, 1e-4f));
+        Assert.Same(second, rig.Effects.brakeTrackSeq);
 
-        effect.EndBrakeTrack();
+        float reached = marks[2].LocalScale.Z;
+        Assert.True(reached < 0.7f);
+        rig.Effects.EndBrakeTrack();
         fx.World.Seconds(1f);
-        Assert.All(first, m => Assert.Equal(1.4f, m.LocalScale.Z, 4));
-        Assert.All(second, m => Assert.True(m.LocalScale.Z < 0.7f - 0.01f && m.LocalScale.Z > 0f));
+        Assert.All(marks.Skip(2), m => Assert.Equal(reached, m.LocalScale.Z));
     }
 
     [Fact]
-    public void Without_the_template_a_brake_lays_nothing_and_logs()
+    public void No_brake_points_lay_no_marks_and_clean_up_leaves_everything_as_it_is()
     {
-        using var fx = new FxFixture(brakeTrack: false);
-        var effect = fx.Truck().GetComponent<CarEffectControl>()!;
-        var (pos, rot) = Wheels();
-        effect.CreateBrakeTrack(pos, rot, 0.5f, 10f);
+        using var fx = new FxFixture();
+        var rig = new TruckFxRig(fx.World.World);
+        rig.Effects.CreateBrakeTrack([], [], 0.5f, 10f);
+        fx.World.Frame();
         Assert.Empty(Marks(fx));
-        Assert.True(fx.Errors("") >= 1);
+        Assert.Null(rig.Effects.brakeTrackSeq);
+
+        rig.Effects.PlaySpeedUpEffect(1f, false);
+        rig.Effects.CleanTween();
+        fx.World.Seconds(1f);
+        Assert.All(rig.Normal, ps => Assert.Equal(0.5f, ps.startSize));
+    }
+
+    [Fact]
+    public void The_marks_go_with_the_level()
+    {
+        using var fx = new FxFixture();
+        var rig = new TruckFxRig(fx.World.World);
+        var (pos, euler) = BrakePoints();
+        rig.Effects.CreateBrakeTrack(pos, euler, 0.5f, 10f);
+        var marks = Marks(fx);
+        Component.Destroy(fx.Level);
+        fx.World.Seconds(0.5f);
+        Assert.All(marks, m => Assert.False(m.IsAlive));
     }
 }

@@ -3,67 +3,58 @@ using CargoLane.Core;
 using CargoLane.Level;
 using CargoLane.Platform;
 using CargoLane.Tests.Support;
-using CargoLane.Truck;
 
 namespace CargoLane.Tests.Fx;
 
-/// <summary>A fresh world with a level under the level builder, and a small truck carrying the effect and sound children.</summary>
+/// <summary>
+/// A fresh world with a level builder whose current level is a plain object, a fake brake track
+/// template and four short truck clips; small helpers to read rotations.
+/// </summary>
 public sealed class FxFixture : IDisposable
 {
-    public FxFixture(int seed = 1, bool brakeTrack = true)
+    public static readonly string[] TruckClips = ["start", "idle", "brake", "speedup"];
+
+    public FxFixture(int seed = 1, bool withBrakeTrack = true)
     {
         GameBoot.ResetProcessState();
         World = new TestWorld(seed);
-        if (brakeTrack)
-            Resources.Register(CarEffectControl.BrakeTrackPath, new Prefab(CarEffectControl.BrakeTrackPath, () =>
+        if (withBrakeTrack)
+            Resources.Register("Prefabs/brakeTrack", new Prefab("Prefabs/brakeTrack", () =>
             {
-                var root = new SceneObject("brakeTrackTemplate");
-                new SceneObject("mark", root).LocalPosition = new Vector3(0f, 0f, 0.5f);
-                return root;
+                var mark = new SceneObject("markTemplate");
+                new SceneObject("mark", mark).LocalPosition = new Vector3(0f, 0f, 0.5f);
+                return mark;
             }));
+        foreach (var name in TruckClips)
+            Resources.Register("Audio/car/" + name, new AudioClip(name, 8000, 1, new float[8000 * 2]));
+        // Neither of these is a truck sound: one is another folder's, one sits deeper.
+        Resources.Register("Audio/BGM", new AudioClip("BGM", 8000, 1, new float[800]));
+        Resources.Register("Audio/car/old/idle2", new AudioClip("idle2", 8000, 1, new float[800]));
+
+        Root = World.World.Build(() =>
+        {
+            var root = new SceneObject("GameRoot");
+            root.AddComponent<LevelManager>();
+            return root;
+        });
+        Levels = Root.GetComponent<LevelManager>()!;
         Level = new SceneObject("level1");
-        Levels = new SceneObject("GameRoot").AddComponent<LevelManager>();
         Levels.nowLevelObj = Level;
     }
 
     public TestWorld World { get; }
-    public SceneObject Level { get; }
+    public SceneObject Root { get; }
     public LevelManager Levels { get; }
+    public SceneObject Level { get; }
 
-    public int Errors(string message) => World.LogLines.Count(l => l.level == LogLevel.Error && l.message == message);
+    public List<string> Errors => World.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
 
-    /// <summary>A truck with the particle and sound children its effect components look up.</summary>
-    public SceneObject Truck(bool withEffects = true)
+    /// <summary>Degrees between an object's local rotation and the given Euler angles.</summary>
+    public static float LocalOff(SceneObject o, Vector3 euler) => Angles.Between(o.LocalRotation, Angles.Euler(euler));
+
+    public void Dispose()
     {
-        var truck = new SceneObject("truck", Level);
-        var body = new SceneObject("TruckBody", new SceneObject("Mesh", truck));
-        var stat = new SceneObject("static", body);
-        Particles(new SceneObject("smoke", stat));
-        Particles(new SceneObject("sparkle", new SceneObject("deep", stat)));
-        Particles(new SceneObject("speedup", truck));
-        var normal = new SceneObject("normalSpeedUp", truck);
-        var reward = new SceneObject("rewardSpeedUp", truck);
-        for (int i = 0; i < 2; i++)
-        {
-            Particles(new SceneObject("flame", normal));
-            Particles(new SceneObject("flame", reward));
-        }
-        new SceneObject("Audio", truck).AddComponent<AudioSource>().playOnAwake = false;
-        if (withEffects)
-        {
-            truck.AddComponent<CarEffectControl>();
-            truck.AddComponent<CarAudioControl>();
-        }
-        return truck;
+        World.Dispose();
+        GameBoot.ResetProcessState();
     }
-
-    private static void Particles(SceneObject o)
-    {
-        // Added outside a build, a system wakes at once: stop it as a template's would never have started.
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.Stop(clear: true);
-    }
-
-    public void Dispose() => World.Dispose();
 }

@@ -44,7 +44,7 @@ internal static class DockBuilder
         Shapes.Box("gate", body, new Vector3(1.56f, 1.6f, -7.5f), new Vector3(0.05f, 3.2f, 4f), new Color(0.9f, 0.9f, 0.85f));
         Shapes.Box("sign", body, new Vector3(1.6f, 4.2f, -7.5f), new Vector3(0.1f, 1f, 5f), Crane);
         float beamY = launcherY + 1.1f;
-        Shapes.Box("beam", body, new Vector3(6.5f, beamY, -7.5f), new Vector3(11.5f, 0.45f, 0.5f), Crane);
+        Shapes.Box("beam", body, new Vector3(6.5f, beamY, -7.5f), new Vector3(11.5f, 0.22f, 0.3f), Crane);
         Shapes.Box("beamRail", body, new Vector3(6.5f, beamY - 0.3f, -7.5f), new Vector3(1.6f, 0.15f, 1.6f), Dark);
         Shapes.Box("postFar", body, new Vector3(11.8f, beamY * 0.5f, -7.5f), new Vector3(0.45f, beamY, 0.45f), Crane);
 

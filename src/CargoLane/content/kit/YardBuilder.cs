@@ -97,7 +97,7 @@ internal static class YardBuilder
     private static void NewCarRoom(SceneObject yard, SceneObject board)
     {
         // The new truck stands at the room's origin and drives out along its +z to 4.5.
-        var room = Shapes.Empty("newCarRoom", yard, new Vector3(-4.04f, TruckY, -0.12f), new Vector3(0f, 90f, 0f));
+        var room = Shapes.Empty("newCarRoom", yard, new Vector3(-5.2f, TruckY, -0.12f), new Vector3(0f, 90f, 0f));
         var color = new Color(0.3f, 0.65f, 0.45f);
         Shapes.Box("floor", room, new Vector3(0f, -0.48f, 0f), new Vector3(3.6f, 0.06f, 6f), new Color(0.8f, 0.8f, 0.78f));
         Shapes.Box("wallL", room, new Vector3(-1.9f, 0.9f, 0f), new Vector3(0.2f, 2.8f, 6f), color);

@@ -26,5 +26,5 @@ public static class TruckLayout
     public static Vector3 BodySize => new(2.5f, 2.0f, 5.4f);
 
     /// <summary>Height above the cargo floor from which the dock drops goods.</summary>
-    public const float DropHeight = 2.4f;
+    public const float DropHeight = 2.0f;
 }
