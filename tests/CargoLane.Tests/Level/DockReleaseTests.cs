@@ -16,7 +16,7 @@ public sealed class DockReleaseTests
         return (f, f.Dock!);
     }
 
-    [Fact(Skip = "Needs the truck controller's InitCarState, JudgeNotGoods and CarStartSpeedUp from branch i4-truck")]
+    [Fact]
     public void TruckIsReleasedHalfASecondAfterTheLastLaunchAndFailsWithAnEmptyBox()
     {
         var (f, dock) = HeldTruckAtDock(1);
@@ -31,16 +31,17 @@ public sealed class DockReleaseTests
         Assert.Equal(0, dock.goodsAllCount);
         f.World.Pointer.Held = false;
 
-        f.World.Seconds(0.5f - 1f / 60f);
+        // The 0.5 s wait advances in its own frame too, so it ends 29 frames after the launch frame.
+        f.World.Frames(28);
         Assert.True(car.BOOL);
         Assert.Empty(f.ArgsOf(Config.SetGameFail_Code));
-        f.World.Frames(2);
+        f.World.Frames(1);
         Assert.Single(f.ArgsOf(Config.SetGameFail_Code));
         f.World.Seconds(1f);
         Assert.Single(f.ArgsOf(Config.SetGameFail_Code));
     }
 
-    [Fact(Skip = "Needs the truck controller's InitCarState, JudgeNotGoods and CarStartSpeedUp from branch i4-truck")]
+    [Fact]
     public void RewardedSpeedUpStartsAtTheRelease()
     {
         var (f, dock) = HeldTruckAtDock(2);

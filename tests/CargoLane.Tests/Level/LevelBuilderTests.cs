@@ -95,7 +95,7 @@ public sealed class LevelBuilderTests
         }
     }
 
-    [Theory(Skip = "Needs the truck controller's InitCarState, JudgeNotGoods and CarStartSpeedUp from branch i4-truck")]
+    [Theory]
     [InlineData(0, 3, 8f, 10f)]
     [InlineData(5, 0, 9f, 11f)]
     [InlineData(20, 4, 12f, 14f)]

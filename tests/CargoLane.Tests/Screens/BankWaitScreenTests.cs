@@ -65,7 +65,7 @@ public sealed class BankWaitScreenTests
     }
 
     // Unskip once the truck controller's own branch (CleanTween, CanNotRobBank) is merged.
-    [Fact(Skip = "needs the truck controller's CanNotRobBank")]
+    [Fact]
     public void Next_time_is_out_of_reach_while_held_back_and_then_returns_the_truck_to_its_drive()
     {
         using var fx = Driving(withTruckControl: true);
