@@ -1,4 +1,4 @@
-namespace CargoLane.Tests.UI;
+namespace CargoLane.Tests.Support;
 
 /// <summary>A test that needs a display (an X server, e.g. Xvfb); skipped where there is none.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
