@@ -24,7 +24,8 @@ public sealed class AdNetworkLayerTests
 
         // The strip: the bottom 200 pixels in the creative's colour; above it the game (cleared to grey).
         Assert.Equal((back.R, back.G, back.B), bannerOnly(270, H - 20));
-        Assert.Equal((back.R, back.G, back.B), bannerOnly(5, H - 100));
+        Assert.Equal((back.R, back.G, back.B), bannerOnly(5, H - 60)); // the creative keeps its 960 x 150 shape: 84 px high here
+        Assert.Equal(((byte)40, (byte)40, (byte)40), bannerOnly(270, H - 100));
         Assert.Equal(((byte)40, (byte)40, (byte)40), bannerOnly(270, H - 230));
         Assert.Equal(((byte)40, (byte)40, (byte)40), bannerOnly(270, 300));
 
