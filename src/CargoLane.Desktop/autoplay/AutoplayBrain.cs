@@ -50,7 +50,7 @@ public sealed class AutoplayBrain
         _skinsMovesLeft = -1;
 
         bool entrance = _scene.IsShown("EntrancePanel");
-        var level = CargoLane.Level.LevelManager.Instance?.GetNowLevelTran();
+        var level = LevelView.Level;
         if (entrance && level != null && level != _entranceSeenFor)
         {
             // Once per level built: maybe a look at the settings, the garage or a speed-up video first.

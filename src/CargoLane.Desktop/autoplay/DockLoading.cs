@@ -16,7 +16,7 @@ public static class DockLoading
 
     public static StartBuildControl? Dock()
     {
-        var dock = LevelManager.Instance?.GetStartBuild()?.GetComponent<StartBuildControl>();
+        var dock = LevelView.DockObject?.GetComponent<StartBuildControl>();
         return dock is { IsDestroyed: false } && dock.goodsAllCount > 0 ? dock : null;
     }
 
@@ -50,7 +50,7 @@ public static class DockLoading
         var launcher = dock.fillGoodsBuild;
         var drop = dock.fillGoodsPoint;
         var space = launcher?.Parent;
-        var truck = LevelManager.Instance?.GetnowLeadTran();
+        var truck = LevelView.Truck;
         if (launcher == null || drop == null || space == null || truck == null) return null;
         var box = truck.GetComponent<CargoLane.Truck.CarControl>()?.cargoBox ?? truck;
         var boxLocal = space.InverseTransformPoint(box.Position);

@@ -11,8 +11,8 @@ public static class Driving
     /// <summary>The truck, when the player is the one driving it now.</summary>
     public static CarControl? DrivableTruck()
     {
-        var car = LevelManager.Instance?.GetnowLeadTran()?.GetComponent<CarControl>();
-        if (car == null || car.IsDestroyed || car.BOOL || car.isBreastTheYarn) return null;
+        var car = LevelView.Car;
+        if (car == null || car.BOOL || car.isBreastTheYarn) return null;
         return GameRoot.Instance?.GetIsPlaying() == true ? car : null;
     }
 

@@ -33,7 +33,7 @@ public sealed class TrafficLightWatch
     /// <summary>Looks at the lights again; a new level is searched for its lights once.</summary>
     public void Observe(long frame)
     {
-        var level = LevelManager.Instance?.GetNowLevelTran();
+        var level = LevelView.Level;
         if (level != _level)
         {
             _level = level;
