@@ -21,6 +21,7 @@ public sealed class AutoplayBrain
     private bool _bankDecided;
     private int _settingsTapsLeft = -1;
     private int _skinsMovesLeft = -1;
+    private int _boxTapsLeft = -1;
 
     public AutoplayBrain(AutoplayScene scene, PointerHand hand, System.Random rng, Func<long> frame)
     {
@@ -37,6 +38,7 @@ public sealed class AutoplayBrain
         if (_scene.UiRoot == null) return Idle();
 
         if (_scene.IsShown("LotteryPanel")) return Lottery();
+        _boxTapsLeft = -1;
         if (_scene.IsShown("NewCarPanel")) return TapFirst(_rng.NextDouble() < 0.5 ? "claimCarBtn" : "noThanksBtn", "NewCarPanel");
         if (_scene.IsShown("SucceedPanel")) return TapFirst("nextBtn", "SucceedPanel");
         if (_scene.IsShown("FailPanel")) return TapFirst("reStartBtn", "FailPanel");
@@ -78,11 +80,18 @@ public sealed class AutoplayBrain
 
     private IEnumerator Lottery()
     {
+        // A few boxes, then "no thanks" as soon as it shows: past the keys every box costs a video.
+        if (_boxTapsLeft < 0) _boxTapsLeft = _rng.Next(2, 7);
+        var no = _scene.Named("LotteryPanel", "noThanksBtn");
+        if (_boxTapsLeft == 0 && _scene.TapPoint(no, out _)) return Tapping.Tap(_scene, _hand, no);
         var open = new List<Button>();
         foreach (var b in _scene.ButtonsOf("LotteryPanel"))
             if (b.Owner.Name == "boxBtn" && _scene.TapPoint(b, out _)) open.Add(b);
-        if (open.Count > 0) return Tapping.Tap(_scene, _hand, open[_rng.Next(open.Count)]);
-        var no = _scene.Named("LotteryPanel", "noThanksBtn");
+        if (open.Count > 0)
+        {
+            if (_boxTapsLeft > 0) _boxTapsLeft--;
+            return Tapping.Tap(_scene, _hand, open[_rng.Next(open.Count)]);
+        }
         return _scene.TapPoint(no, out _) ? Tapping.Tap(_scene, _hand, no) : Idle();
     }
 
