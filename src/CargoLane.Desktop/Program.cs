@@ -31,10 +31,11 @@ public static class Program
             stop = true;
         };
 
+        int seed = options.Seed ?? Environment.TickCount;
         IInputSource? input;
         try
         {
-            input = InputFor(options);
+            input = InputFor(options, seed);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -42,7 +43,6 @@ public static class Program
             return 2;
         }
 
-        int seed = options.Seed ?? Environment.TickCount;
         // Headless runs keep the silent default; a window gets the sound device when there is one.
         if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open());
         using var host = new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir);
@@ -78,11 +78,12 @@ public static class Program
         return exitCode;
     }
 
-    // A replay drives the game on its own; a recording copies the window's input (headless has none to copy).
-    private static IInputSource? InputFor(LaunchOptions options)
+    // A replay drives the game on its own; a recording copies the window's input (headless has none to copy)
+    // or the built-in player's.
+    private static IInputSource? InputFor(LaunchOptions options, int seed)
     {
         if (options.ReplayPath != null) return InputReplay.Load(options.ReplayPath);
-        IInputSource? live = options.Headless ? null : new RaylibInputSource();
+        IInputSource? live = options.Autoplay ? new AutoPlayer(seed) : options.Headless ? null : new RaylibInputSource();
         if (options.RecordPath == null) return live;
         var writer = new StreamWriter(options.RecordPath, append: false, new System.Text.UTF8Encoding(false));
         return new InputRecorder(live ?? new IdleInput(), writer);

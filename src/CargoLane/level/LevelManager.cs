@@ -103,6 +103,8 @@ public sealed class LevelManager : GuardedManager<LevelManager>
 
         isCreateBank = GetsBank(nowLevel, isFirst, successLevelCount);
         if (isCreateBank) PlaceBank(level);
+        // No bank, no wait in front of it: the truck would stand held at the marker for good.
+        else level.FindDeep("bankWaitPoint")?.SetActive(false);
 
         var skins = SkinsManager.Instance!;
         int skinLevel = skins.GetUsedSkinLevel();
