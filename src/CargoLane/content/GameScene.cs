@@ -59,5 +59,13 @@ public static class GameScene
         var canvas = new SceneObject(CanvasName);
         canvas.AddComponent<Canvas>();
         Screens.UiRootLayout.Build(canvas, Screens.ExtraScreenLayouts.All);
+
+        // The garage's showcase and the lottery's boxes: hidden until their screens show them.
+        var showcase = SkinShowcase.Build();
+        root.GetComponent<SkinsManager>()!.ShowSkinsParent = showcase;
+        canvas.GetComponentInChildren<SkinsPanel>(true)?.skinShowObj.AddRange(SkinShowcase.Trucks(showcase));
+        var boxes = LotteryBoxDisplay.Build();
+        root.GetComponent<LotteryManager>()!.ShowBoxsParent = boxes;
+        canvas.GetComponentInChildren<LotteryPanel>(true)?.boxTranList.AddRange(LotteryBoxDisplay.Boxes(boxes));
     }
 }
