@@ -74,7 +74,8 @@ public class TemplateTests
         var bank = Require(level, "bankPoint");
         Assert.True(bank.ChildCount >= 1, "bankPoint needs its placeholder child");
 
-        foreach (var tag in new[] { "enterTurn", "normalForward", "bankWaitPoint", "gold" })
+        Assert.Empty(Tagged(level, "bankWaitPoint")); // it comes with the bank building
+        foreach (var tag in new[] { "enterTurn", "normalForward", "gold" })
             Assert.NotEmpty(Tagged(level, tag));
         foreach (var marker in All(level).Where(o => o.Tag != "Untagged"))
             Assert.NotNull(marker.GetComponent<Collider>());
@@ -106,7 +107,7 @@ public class TemplateTests
             Component.Destroy(level);
             t.Frame();
         }
-        foreach (var tag in new[] { "normalForward", "enterTurn", "minusGrade", "severeMinusGrade", "bankWaitPoint", "enterTunnel", "exitTunnel", "gold", "door", "boom", "trafficLight", "passTrafficLight" })
+        foreach (var tag in new[] { "normalForward", "enterTurn", "minusGrade", "severeMinusGrade", "enterTunnel", "exitTunnel", "gold", "door", "boom", "trafficLight", "passTrafficLight" })
             Assert.Contains(tag, tags);
         Assert.True(lights > 0 && lamps > 0 && spinners > 0);
     }
@@ -127,6 +128,7 @@ public class TemplateTests
 
         var bankBuild = Make(t, ContentPaths.BankBuild);
         Require(bankBuild, "bankEndPoint");
+        Assert.Single(Tagged(bankBuild, "bankWaitPoint"));
     }
 
     private static void AssertYard(SceneObject yard)
