@@ -165,7 +165,11 @@ public class TemplateTests
         var truck = Make(t, path);
         var body = truck.GetComponent<Rigidbody>();
         Assert.NotNull(body);
-        Assert.False(body!.useGravity);
+        Assert.True(body!.useGravity);
+        // It rides on round contacts at its wheels, reaching down to the road 0.5 below its origin.
+        var feet = Require(truck, "wheelContacts").GetComponentsInChildren<SphereCollider>(true);
+        Assert.Equal(4, feet.Count);
+        Assert.All(feet, f => Assert.Equal(TruckLayout.RoadBelow, f.Owner.LocalPosition.Y - f.Radius, 3));
         var control = truck.GetComponent<CarControl>()!;
         Assert.NotNull(truck.GetComponent<CarEffectControl>());
         Assert.True(truck.GetComponent<CarAudioControl>()!.isNeedTheCarPlayAudio);
@@ -190,7 +194,8 @@ public class TemplateTests
         if (path != ContentPaths.RobBankCar)
         {
             var cargo = Require(truck, "CargoBox");
-            Assert.True(cargo.GetComponentsInChildren<Collider>(true).Count(c => !c.IsTrigger) >= 5, "the cargo box needs a floor and four walls");
+            Assert.True(cargo.GetComponents<Collider>().Count(c => !c.IsTrigger) >= 5, "the cargo box needs a floor and four walls");
+            Assert.Equal(0, cargo.ChildCount); // the truck counts its children as the goods on board
         }
     }
 
