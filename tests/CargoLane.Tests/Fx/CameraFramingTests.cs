@@ -1,0 +1,188 @@
+using System.Numerics;
+using CargoLane.Core;
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+using CargoLane.Truck;
+
+namespace CargoLane.Tests.Fx;
+
+[Collection(WorldCollection.Name)]
+public sealed class CameraFramingTests
+{
+    private static readonly Vec3Comparer Near = new(1e-3f);
+
+    public static TheoryData<string, Vector3, Vector3, float> Framings => new()
+    {
+        { "StartGame", new(-0.5f, -0.7f, 3.7f), new(0f, 12f, 0f), 0.5f },
+        { "BreastTheYarn", new(-3.62f, 0.2f, 0f), new(0f, -52f, 0f), 0.5f },
+        { "NewCar", new(0.46f, -1.96f, -0.12f), new(0f, -130f, 0f), 0.5f },
+        { "Lottery", new(-2.3f, -1.8f, 0.4f), new(0f, -150f, 0f), 0.5f },
+        { "SevereMinusGrade", new(16.92f, 12.27f, 32f), new(0f, 21f, 0f), 0.25f },
+        { "BankWait", new(-2.94f, 0f, 0.6f), new(0f, -55f, 0f), 0.5f },
+        { "EnterTunnel", new(1.78f, -1.96f, 5.55f), new(0f, 57f, 0f), 0.5f },
+        { "StartBank", new(-1.56f, -1.13f, 3.8f), new(0f, -125f, 0f), 0.5f },
+        { "succeedBank", new(77f, 0.5f, 109f), new(0f, -290f, 0f), 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Framings))]
+    public void Each_framing_moves_the_point_linearly_to_its_place_in_its_time_under_the_same_parent(string name, Vector3 position, Vector3 euler, float seconds)
+    {
+        using var fx = new FxFixture();
+        var parent = new SceneObject("parent") { Position = new Vector3(10f, 2f, -4f), Rotation = Angles.Euler(0f, 40f, 0f) };
+        var point = new SceneObject("cameraPoint", parent) { LocalPosition = new Vector3(0f, 1f, -1f) };
+        var start = point.LocalPosition;
+        var car = TruckCamera.Car(new SceneObject("lead0"), point);
+
+        TruckCamera.Frame(name, car);
+        int frames = (int)MathF.Round(seconds * 60f), part = frames / 2;
+        fx.World.Frames(part);
+        // Linear: a share of the time, the same share of the way.
+        Assert.Equal(Vector3.Lerp(start, position, part / (float)frames), point.LocalPosition, new Vec3Comparer(1e-3f));
+        Assert.True(FxFixture.LocalOff(point, euler) > 1f);
+        Assert.True(Tween.IsTweening(point));
+
+        fx.World.Frames(frames - part);
+        Assert.Equal(position, point.LocalPosition, Near);
+        Assert.True(FxFixture.LocalOff(point, euler) < 0.05f, $"{FxFixture.LocalOff(point, euler)} degrees off");
+        Assert.Same(parent, point.Parent);
+        Assert.False(Tween.IsTweening(point));
+    }
+
+    [Fact]
+    public void The_robbery_finale_turns_the_short_way_to_70_degrees()
+    {
+        using var fx = new FxFixture();
+        var point = new SceneObject("cameraPoint");
+        TruckCamera.Car(new SceneObject("lead0"), point).MoveCameraPoint_succeedBank();
+        fx.World.Seconds(0.25f);
+        Assert.Equal(35f, point.LocalEulerAngles.Y, 0.5f);
+        fx.World.Seconds(0.25f);
+        Assert.Equal(70f, point.LocalEulerAngles.Y, 0.05f);
+    }
+
+    private static (SceneObject level, SceneObject truck, SceneObject point, CarControl car) TruckInLevel()
+    {
+        var level = new SceneObject("level1");
+        var truck = new SceneObject("lead0", level) { Position = new Vector3(20f, 1f, 30f), Rotation = Angles.Euler(0f, 90f, 0f) };
+        var point = new SceneObject("cameraPoint", truck) { LocalPosition = new Vector3(-0.5f, -0.7f, 3.7f), LocalRotation = Angles.Euler(0f, 12f, 0f) };
+        point.SetParent(level); // as the turn and grade markers do, keeping the world placement
+        return (level, truck, point, TruckCamera.Car(truck, point));
+    }
+
+    [Fact]
+    public void A_turn_slides_a_new_turn_point_from_the_camera_point_to_the_truck_and_the_camera_point_rides_it()
+    {
+        using var fx = new FxFixture();
+        var (level, truck, point, car) = TruckInLevel();
+        var pointWorld = point.Position;
+        var pointRotation = point.Rotation;
+
+        car.carStat = 1;
+        car.MoveCameraPoint_Turning();
+        var turnPoint = car.turnPoint!;
+        Assert.Equal("turnPoint", turnPoint.Name);
+        Assert.Same(truck, turnPoint.Parent);
+        Assert.Equal(pointWorld, turnPoint.Position, Near);
+        Assert.Equal(Quaternion.Identity, turnPoint.LocalRotation);
+
+        fx.World.Seconds(0.25f);
+        Assert.Equal(Vector3.Lerp(truck.InverseTransformPoint(pointWorld), Vector3.Zero, 0.5f), turnPoint.LocalPosition, new Vec3Comparer(1e-2f));
+        fx.World.Seconds(0.25f);
+        Assert.Equal(Vector3.Zero, turnPoint.LocalPosition, Near);
+
+        // The truck drives and turns on; the point follows its position only.
+        truck.Position += new Vector3(5f, 0f, 1f);
+        truck.Rotation = Angles.Euler(0f, 130f, 0f);
+        car.CameraPointMove();
+        Assert.Equal(truck.Position, point.Position, Near);
+        Assert.True(Angles.Between(pointRotation, point.Rotation) < 0.01f);
+        Assert.Same(level, point.Parent);
+    }
+
+    [Fact]
+    public void A_grade_slides_the_grade_point_above_and_ahead_of_the_truck_while_the_camera_point_turns_to_60()
+    {
+        using var fx = new FxFixture();
+        var (level, truck, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_MinusGrade();
+        var grade = car.minusGradePoint!;
+        Assert.Equal("minusGradePoint", grade.Name);
+        Assert.Same(truck, grade.Parent);
+
+        fx.World.Seconds(0.25f);
+        Assert.Equal(new Vector3(0f, 2.5f, 3.5f), grade.LocalPosition, Near);
+        Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 60f, 0f)) < 0.05f);
+        car.CameraPointMove();
+        Assert.Equal(truck.TransformPoint(new Vector3(0f, 2.5f, 3.5f)), point.Position, Near);
+        Assert.Same(level, point.Parent);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Only_a_turn_with_its_point_or_a_grade_with_its_point_moves_the_camera_point(int carStat)
+    {
+        using var fx = new FxFixture();
+        var point = new SceneObject("cameraPoint") { Position = new Vector3(1f, 2f, 3f) };
+        var turn = new SceneObject("turnPoint") { Position = new Vector3(10f, 0f, 0f) };
+        var grade = new SceneObject("minusGradePoint") { Position = new Vector3(0f, 10f, 0f) };
+        var car = TruckCamera.Car(new SceneObject("lead0"), point);
+        car.carStat = carStat;
+        car.turnPoint = turn;
+        car.minusGradePoint = grade;
+
+        car.CameraPointMove();
+        var expected = carStat switch { 1 => turn.Position, 2 => grade.Position, _ => new Vector3(1f, 2f, 3f) };
+        Assert.Equal(expected, point.Position);
+
+        // Without the auxiliary points nothing moves in any state.
+        var before = point.Position;
+        car.turnPoint = null;
+        car.minusGradePoint = null;
+        car.CameraPointMove();
+        Assert.Equal(before, point.Position);
+    }
+
+    [Fact]
+    public void A_steep_grade_after_a_grade_keeps_the_old_grade_point_position_and_only_its_rotation_holds()
+    {
+        using var fx = new FxFixture();
+        var (level, truck, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_MinusGrade();
+        var grade = car.minusGradePoint!;
+        fx.World.Seconds(0.5f);
+
+        car.MoveCameraPoint_SevereMinusGrade();
+        for (int i = 0; i < 30; i++)
+        {
+            fx.World.Frame();
+            car.CameraPointMove(); // the physics step after the tween phase
+        }
+        Assert.Equal(grade.Position, point.Position, Near);
+        Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
+    }
+
+    [Fact]
+    public void Every_turn_makes_a_new_point_and_the_old_ones_stay_under_the_truck()
+    {
+        using var fx = new FxFixture();
+        var (_, truck, point, car) = TruckInLevel();
+        car.MoveCameraPoint_Turning();
+        var first = car.turnPoint;
+        fx.World.Seconds(0.5f);
+        car.MoveCameraPoint_Turning();
+        var second = car.turnPoint;
+        car.MoveCameraPoint_MinusGrade();
+        var third = car.minusGradePoint;
+        Assert.NotSame(first, second);
+        Assert.Equal(2, truck.Children.Count(c => c.Name == "turnPoint"));
+        Assert.Single(truck.Children, c => c.Name == "minusGradePoint");
+        Assert.True(first!.IsAlive && third!.IsAlive);
+    }
+}
