@@ -102,9 +102,8 @@ public sealed class LevelManager : GuardedManager<LevelManager>
         endBuild = level.Find("endBuild");
 
         isCreateBank = GetsBank(nowLevel, isFirst, successLevelCount);
+        // The wait marker comes with the bank building, so a level without a bank has none.
         if (isCreateBank) PlaceBank(level);
-        // No bank, no wait in front of it: the truck would stand held at the marker for good.
-        else level.FindDeep("bankWaitPoint")?.SetActive(false);
 
         var skins = SkinsManager.Instance!;
         int skinLevel = skins.GetUsedSkinLevel();

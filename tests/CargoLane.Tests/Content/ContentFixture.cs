@@ -43,11 +43,14 @@ internal static class ContentFixture
             r.AddComponent<LotteryManager>();
             r.AddComponent<GoodsManager>();
             r.AddComponent<EffectManager>();
+            var rig = new SceneObject("CM vcam1").AddComponent<CargoLane.Platform.VirtualCamera>();
+            r.AddComponent<CargoLane.Truck.CameraManager>().virtualCamera = rig;
             return r;
         });
         t.Frame();
         root.GetComponent<LevelManager>()!.InitLevel();
         root.GetComponent<SkinsManager>()!.InitSkin();
+        root.GetComponent<GameRoot>()!.SetIsPlaying(true);
         return t;
     }
 

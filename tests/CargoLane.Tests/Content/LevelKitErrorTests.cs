@@ -17,6 +17,9 @@ public class LevelKitErrorTests
 
     private static JsonArray Steps(JsonObject o) => o["steps"]!.AsArray();
 
+    private static JsonObject FirstDownStep(JsonObject o) =>
+        Steps(o).Select(s => s!.AsObject()).First(s => s["climb"] is JsonNode c && c.GetValue<double>() < 0);
+
     public static TheoryData<string, string, string> Broken() => new()
     {
         { "level2.json", "{ \"name\": \"level2\", \"steps\": [ ", "is not a valid level description" },
@@ -31,8 +34,8 @@ public class LevelKitErrorTests
         { "level2.json", Edit("level2", o => { while (Steps(o).Count > 12) Steps(o).RemoveAt(12); o["bank"] = 8; o["doors"] = new JsonArray(); o["gold"] = new JsonArray(); }), "needs at least 20" },
         { "level2.json", Edit("level2", o => o.Remove("bank")), "lacks \"bank\"" },
         { "level2.json", Edit("level2", o => Steps(o)[1]!["turn"] = 20), "must run straight and level" },
-        { "level2.json", Edit("level2", o => Steps(o)[6]!["turn"] = 30), "overlap" },
-        { "level2.json", Edit("level2", o => Steps(o)[16]!["turn"] = 20), "the creep needs it straight" },
+        { "level2.json", Edit("level2", o => FirstDownStep(o)["turn"] = 30), "overlap" },
+        { "level2.json", Edit("level2", o => Steps(o)[(int)o["bank"]!.GetValue<double>() - 1]!["turn"] = 20), "the creep needs it straight" },
         { "level2.json", Edit("level2", o => o["doors"] = new JsonArray(99)), "doors[0]: station 99 is off the lane" },
         { "level2.json", Edit("level2", o => o["theme"] = "lava"), "\"theme\" \"lava\" is unknown" },
         { "level2.json", Edit("level2", o => o["spinners"] = new JsonArray(new JsonObject { ["at"] = 5, ["side"] = 1, ["kind"] = "windmill" })), "stands on the road" },

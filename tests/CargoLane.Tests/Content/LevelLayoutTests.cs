@@ -56,7 +56,7 @@ public class LevelLayoutTests
         truck.Position = route[0];
         truck.Rotation = Angles.LookRotation(route[100] - route[0]);
 
-        var floor = Require(truck, "CargoBox/walls/floor").GetComponent<BoxCollider>()!;
+        var floor = Require(truck, "CargoBox").GetComponents<BoxCollider>().OrderByDescending(c => c.Size.X * c.Size.Z).First();
         var inner = new Vector2(TruckLayout.InnerHalfWidth, 0f);
         var launcher = Require(level, "startBuild/fillGoodsBuild");
         var drop = Require(launcher, "fillGoodsPoint");

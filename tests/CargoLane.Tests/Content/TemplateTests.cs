@@ -74,7 +74,8 @@ public class TemplateTests
         var bank = Require(level, "bankPoint");
         Assert.True(bank.ChildCount >= 1, "bankPoint needs its placeholder child");
 
-        foreach (var tag in new[] { "enterTurn", "normalForward", "bankWaitPoint", "gold" })
+        Assert.Empty(Tagged(level, "bankWaitPoint")); // it comes with the bank building
+        foreach (var tag in new[] { "enterTurn", "normalForward", "gold" })
             Assert.NotEmpty(Tagged(level, tag));
         foreach (var marker in All(level).Where(o => o.Tag != "Untagged"))
             Assert.NotNull(marker.GetComponent<Collider>());
@@ -106,7 +107,7 @@ public class TemplateTests
             Component.Destroy(level);
             t.Frame();
         }
-        foreach (var tag in new[] { "normalForward", "enterTurn", "minusGrade", "severeMinusGrade", "bankWaitPoint", "enterTunnel", "exitTunnel", "gold", "door", "boom", "trafficLight", "passTrafficLight" })
+        foreach (var tag in new[] { "normalForward", "enterTurn", "minusGrade", "severeMinusGrade", "enterTunnel", "exitTunnel", "gold", "door", "boom", "trafficLight", "passTrafficLight" })
             Assert.Contains(tag, tags);
         Assert.True(lights > 0 && lamps > 0 && spinners > 0);
     }
@@ -127,6 +128,7 @@ public class TemplateTests
 
         var bankBuild = Make(t, ContentPaths.BankBuild);
         Require(bankBuild, "bankEndPoint");
+        Assert.Single(Tagged(bankBuild, "bankWaitPoint"));
     }
 
     private static void AssertYard(SceneObject yard)
@@ -163,7 +165,11 @@ public class TemplateTests
         var truck = Make(t, path);
         var body = truck.GetComponent<Rigidbody>();
         Assert.NotNull(body);
-        Assert.False(body!.useGravity);
+        Assert.True(body!.useGravity);
+        // It rides on round contacts at its wheels, reaching down to the road 0.5 below its origin.
+        var feet = Require(truck, "wheelContacts").GetComponentsInChildren<SphereCollider>(true);
+        Assert.Equal(4, feet.Count);
+        Assert.All(feet, f => Assert.Equal(TruckLayout.RoadBelow, f.Owner.LocalPosition.Y - f.Radius, 3));
         var control = truck.GetComponent<CarControl>()!;
         Assert.NotNull(truck.GetComponent<CarEffectControl>());
         Assert.True(truck.GetComponent<CarAudioControl>()!.isNeedTheCarPlayAudio);
@@ -188,7 +194,8 @@ public class TemplateTests
         if (path != ContentPaths.RobBankCar)
         {
             var cargo = Require(truck, "CargoBox");
-            Assert.True(cargo.GetComponentsInChildren<Collider>(true).Count(c => !c.IsTrigger) >= 5, "the cargo box needs a floor and four walls");
+            Assert.True(cargo.GetComponents<Collider>().Count(c => !c.IsTrigger) >= 5, "the cargo box needs a floor and four walls");
+            Assert.Equal(0, cargo.ChildCount); // the truck counts its children as the goods on board
         }
     }
 

@@ -11,16 +11,16 @@ namespace CargoLane.Content;
 /// </summary>
 public static class GoodsTemplates
 {
-    public sealed record Kind(string Name, float Mass, float Friction, float Bounciness, Func<SceneObject, SceneObject> Shape);
+    public sealed record Kind(string Name, float Mass, float Friction, float Bounciness, Func<SceneObject, SceneObject> Shape, float Drag = 0.05f, float AngularDrag = 0.2f);
 
     public static IReadOnlyList<Kind> Kinds { get; } = new Kind[]
     {
         new("crate", 0.5f, 0.7f, 0.05f, Crate),
-        new("barrel", 0.6f, 0.55f, 0.05f, Barrel),
-        new("ball", 0.25f, 0.5f, 0.35f, Ball),
+        new("barrel", 0.6f, 0.55f, 0.05f, Barrel, AngularDrag: 1.5f),
+        new("ball", 0.25f, 0.5f, 0.35f, Ball, Drag: 0.3f, AngularDrag: 1.5f),
         new("parcel", 0.35f, 0.65f, 0.05f, Parcel),
         new("milkCan", 0.45f, 0.5f, 0.05f, MilkCan),
-        new("melon", 0.55f, 0.45f, 0.15f, Melon),
+        new("melon", 0.55f, 0.45f, 0.15f, Melon, AngularDrag: 1f),
     };
 
     public static void Register()
@@ -39,8 +39,8 @@ public static class GoodsTemplates
         var root = new SceneObject(name);
         var body = root.AddComponent<Rigidbody>();
         body.mass = kind.Mass;
-        body.drag = 0.05f;
-        body.angularDrag = 0.2f;
+        body.drag = kind.Drag;
+        body.angularDrag = kind.AngularDrag;
         body.continuousCollision = true;
         kind.Shape(root);
         foreach (var c in root.GetComponentsInChildren<Collider>(true))
@@ -49,6 +49,9 @@ public static class GoodsTemplates
             c.Bounciness = kind.Bounciness;
         }
         root.AddComponent<GoodsControl>();
+        // Round goods roll on their own; only the flat-sided ones need a spin to topple off a heap.
+        var tumble = root.AddComponent<GoodsTumble>();
+        if (kind.Shape == Ball || kind.Shape == Melon) tumble.spin = 0f;
         return root;
     }
 

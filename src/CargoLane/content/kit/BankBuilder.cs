@@ -38,6 +38,8 @@ internal static class BankBuilder
         var house = Shapes.Empty("house", root, new Vector3(-Beside, 0f, 0f), new Vector3(0f, 90f, 0f));
         Building(house, withDoors: false);
         Shapes.Empty("bankEndPoint", root, new Vector3(0f, 0.5f, 0f));
+        // The truck meets the wait marker 30 m before the end point and creeps the rest (the lane runs straight there).
+        Shapes.Trigger("bankWaitPoint", "bankWaitPoint", root, new Vector3(0f, 1.5f, -LevelKit.BankCreepMetres), new Vector3(8f, 4f, 0.8f));
         return root;
     }
 

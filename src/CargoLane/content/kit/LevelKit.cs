@@ -17,7 +17,7 @@ public static class LevelKit
     private const string ResourcePrefix = "CargoLane.Content.levels.";
     private const float MinTurn = 15f;
     private const float SteepSlope = 0.14f;
-    private const float BankCreepMetres = 30f;
+    internal const float BankCreepMetres = 30f;
     private const float LightApproachMetres = 10f;
     private const int DockSteps = 3;
     internal const int MinCommonWaypoints = 20;
@@ -98,12 +98,20 @@ public static class LevelKit
 
         // Features that change the camera framing, each with its enter and exit marker.
         var features = new List<FeatureSpan>();
+        // A turn is a run of steps turning the same way; together they must turn at least MinTurn degrees.
         for (int i = 0; i < d.Steps.Count;)
         {
-            if (MathF.Abs(d.Steps[i].Turn) < MinTurn) { i++; continue; }
+            float sign = MathF.Sign(d.Steps[i].Turn);
+            if (sign == 0f) { i++; continue; }
             int j = i;
-            while (j + 1 < d.Steps.Count && MathF.Abs(d.Steps[j + 1].Turn) >= MinTurn) j++;
-            features.Add(new FeatureSpan($"the turn of steps[{i}..{j}]", "enterTurn", i - 0.5f, "normalForward", Math.Min(j + 0.7f, last)));
+            float total = d.Steps[i].Turn;
+            while (j + 1 < d.Steps.Count && MathF.Sign(d.Steps[j + 1].Turn) == sign)
+            {
+                j++;
+                total += d.Steps[j].Turn;
+            }
+            if (MathF.Abs(total) >= MinTurn)
+                features.Add(new FeatureSpan($"the turn of steps[{i}..{j}]", "enterTurn", i - 0.5f, "normalForward", Math.Min(j + 0.7f, last)));
             i = j + 1;
         }
         for (int i = 0; i < d.Steps.Count;)
@@ -186,7 +194,9 @@ public static class LevelKit
             float wait = lane.StationAt(waitDistance);
             float bend = MathF.Abs(DeltaYaw(lane.YawAt(wait), lane.YawAt(b)));
             for (float s = wait; s < b; s += 0.1f) bend = MathF.Max(bend, MathF.Abs(DeltaYaw(lane.YawAt(wait), lane.YawAt(s))));
-            if (bend > 8f) Fail($"bank: the lane turns {bend:0} degrees over the {BankCreepMetres} m before the bank; the creep needs it straight");
+            float rise = MathF.Abs(lane.PointAt(b).Y - lane.PointAt(wait).Y);
+            if (rise > 0.5f) Fail($"bank: the lane climbs or falls {rise:0.0} m over the {BankCreepMetres} m before the bank; the creep needs it level");
+            if (bend > 3f) Fail($"bank: the lane turns {bend:0} degrees over the {BankCreepMetres} m before the bank; the creep needs it straight");
             foreach (var f in features)
             {
                 if (f.Enter < b && f.Exit > wait) Fail($"bank: {f.What} overlaps the creep to the bank (stations {wait:0.##} to {b:0.##})");

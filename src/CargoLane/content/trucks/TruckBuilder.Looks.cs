@@ -25,8 +25,8 @@ public static partial class TruckBuilder
         var body = new SceneObject("body", model);
         Chassis(body, style);
         Cab(body, style);
-        if (style.Box != CargoStyle.None) CargoLook(new SceneObject("CargoBox", model), style);
-        else HullLook(new SceneObject("hull", model), style);
+        if (style.Box != CargoStyle.None) CargoLook(new SceneObject("cargoLook", body), style);
+        else HullLook(new SceneObject("hullLook", model), style);
         foreach (var (name, x, z) in WheelSpots)
             WheelLook(Shapes.Empty(name, model, new Vector3(x, TruckLayout.RoadBelow + TruckLayout.WheelRadius, z)), x > 0, style);
         return model;
@@ -35,11 +35,10 @@ public static partial class TruckBuilder
     private static readonly (string name, float x, float z)[] WheelSpots =
         { ("wheelFL", -1.05f, 1.65f), ("wheelFR", 1.05f, 1.65f), ("wheelRL", -1.05f, -1.75f), ("wheelRR", 1.05f, -1.75f) };
 
-    private static void CargoLook(SceneObject box, TruckStyle style)
+    private static void CargoLook(SceneObject look, TruckStyle style)
     {
         float floorTop = TruckLayout.FloorTop, hw = TruckLayout.InnerHalfWidth, t = TruckLayout.WallThickness, h = TruckLayout.WallHeight;
         float back = TruckLayout.InnerBack, front = TruckLayout.InnerFront, len = front - back, midZ = (front + back) * 0.5f;
-        var look = new SceneObject("look", box);
         Shapes.Box("bed", look, new Vector3(0f, floorTop - 0.1f, midZ), new Vector3(2f * hw + 2f * t, 0.2f, len + 2f * t), Dark);
         switch (style.Box)
         {
@@ -86,7 +85,7 @@ public static partial class TruckBuilder
                 Shapes.Box("rail", look, new Vector3(0f, floorTop + h, back - t / 2f), new Vector3(2f * hw + 2f * t, 0.1f, 0.1f), style.Cargo);
                 break;
         }
-        Shapes.Box("headboardLook", look, new Vector3(0f, floorTop + TruckLayout.WallHeight, TruckLayout.InnerFront + t / 2f), new Vector3(2f * hw + 2f * t, 2f * TruckLayout.WallHeight, t + 0.01f), style.Body);
+        Shapes.Box("headboardLook", look, new Vector3(0f, floorTop + h / 2f, TruckLayout.InnerFront + t / 2f), new Vector3(2f * hw + 2f * t, h, t + 0.01f), style.Body);
     }
 
     private static void HullLook(SceneObject parent, TruckStyle style)

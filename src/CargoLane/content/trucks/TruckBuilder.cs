@@ -6,7 +6,7 @@ namespace CargoLane.Content;
 
 /// <summary>
 /// Makes a truck template from its style. Every truck has the same working parts: a rigid body
-/// (no gravity: the truck follows its route's height), the body model "Mesh" turned (0, 90, 0)
+/// that rides on round contacts at its wheels, the body model "Mesh" turned (0, 90, 0)
 /// with the "TruckBody" trigger and its idle effects "static" under it, the open "CargoBox" of
 /// solid walls the goods ride in, four wheels under steering pivots (front ones first, named
 /// with "F"), brake points at the rear wheels, "cameraPoint", the burst effects "speedup",
@@ -21,7 +21,9 @@ public static partial class TruckBuilder
         var truck = new SceneObject(style.Name);
         var body = truck.AddComponent<Rigidbody>();
         body.mass = Mass;
-        body.useGravity = false;
+        // The truck rides on the road on four round feet at its wheels: the road, not the route, carries
+        // its weight and the goods', and its velocity (set every step along the route) glides it along.
+        body.useGravity = true;
         body.isKinematic = true;
         body.angularDrag = 0f;
 
@@ -41,12 +43,20 @@ public static partial class TruckBuilder
         if (style.Box != CargoStyle.None)
             Shapes.Box("tarp", cover, new Vector3(0f, TruckLayout.FloorTop + TruckLayout.WallHeight + 0.1f, -1f), new Vector3(2.3f, 0.12f, 3.5f), style.Accent);
 
-        if (style.Box != CargoStyle.None) CargoBox(truck, style);
+        if (style.Box != CargoStyle.None) CargoBox(truck, truckBody, style);
         else ArmouredHull(truck, style);
 
         var wheels = new List<SceneObject>();
         foreach (var (name, x, z) in WheelSpots)
             wheels.Add(Wheel(truck, name, new Vector3(x, TruckLayout.RoadBelow + TruckLayout.WheelRadius, z), style));
+        var feet = new SceneObject("wheelContacts", truck);
+        foreach (var w in wheels)
+        {
+            var foot = Shapes.Empty("contact", feet, w.Parent!.LocalPosition);
+            var c = foot.AddComponent<SphereCollider>();
+            c.Radius = TruckLayout.WheelRadius;
+            c.Friction = 0f;
+        }
         var brakes = new List<SceneObject>
         {
             Shapes.Empty("brakePointL", truck, new Vector3(-1.05f, TruckLayout.RoadBelow + 0.02f, -1.75f)),
@@ -79,27 +89,33 @@ public static partial class TruckBuilder
         return truck;
     }
 
-    /// <summary>The open box: a floor and four walls of solid colliders, which join the truck's body.</summary>
-    private static void CargoBox(SceneObject truck, TruckStyle style)
+    /// <summary>
+    /// The open box: a floor and four walls, solid colliders on "CargoBox" itself (they join the truck's
+    /// body). Its children are the goods on board and nothing else, since the truck counts them; the
+    /// box's look hangs under the body model.
+    /// </summary>
+    private static void CargoBox(SceneObject truck, SceneObject body, TruckStyle style)
     {
         var box = new SceneObject("CargoBox", truck);
         float floorTop = TruckLayout.FloorTop, hw = TruckLayout.InnerHalfWidth, t = TruckLayout.WallThickness, h = TruckLayout.WallHeight;
         float back = TruckLayout.InnerBack, front = TruckLayout.InnerFront, len = front - back, midZ = (front + back) * 0.5f;
-        var walls = new SceneObject("walls", box);
+        var walls = box;
         Solid(walls, "floor", new Vector3(0f, floorTop - 0.1f, midZ), new Vector3(2f * hw + 2f * t, 0.2f, len + 2f * t));
         Solid(walls, "wallL", new Vector3(-hw - t / 2f, floorTop + h / 2f, midZ), new Vector3(t, h, len + 2f * t));
         Solid(walls, "wallR", new Vector3(hw + t / 2f, floorTop + h / 2f, midZ), new Vector3(t, h, len + 2f * t));
-        Solid(walls, "headboard", new Vector3(0f, floorTop + h, front + t / 2f), new Vector3(2f * hw + 2f * t, 2f * h, t));
+        // The front wall is no higher than the others: a hard stop pitches the top of a heap over it.
+        Solid(walls, "headboard", new Vector3(0f, floorTop + h / 2f, front + t / 2f), new Vector3(2f * hw + 2f * t, h, t));
         Solid(walls, "tailgate", new Vector3(0f, floorTop + h / 2f, back - t / 2f), new Vector3(2f * hw + 2f * t, h, t));
 
-        CargoLook(box, style);
+        // The look hangs under the body: the box itself holds only its wall colliders and the goods.
+        CargoLook(new SceneObject("cargoLook", body), style);
     }
 
     private static void ArmouredHull(SceneObject truck, TruckStyle style)
     {
         var hull = new SceneObject("hull", truck);
         Solid(hull, "hullBox", new Vector3(0f, 1f, -1f), new Vector3(2.2f, 1.8f, 3.4f));
-        HullLook(hull, style);
+        HullLook(Shapes.Empty("hullLook", truck, Vector3.Zero), style);
     }
 
     private static SceneObject Wheel(SceneObject truck, string name, Vector3 at, TruckStyle style)
@@ -110,10 +126,10 @@ public static partial class TruckBuilder
         return wheel;
     }
 
-    private static void Solid(SceneObject parent, string name, Vector3 at, Vector3 size)
+    private static void Solid(SceneObject owner, string name, Vector3 at, Vector3 size)
     {
-        var o = Shapes.Empty(name, parent, at);
-        var c = o.AddComponent<BoxCollider>();
+        var c = owner.AddComponent<BoxCollider>();
+        c.Center = at;
         c.Size = size;
         c.Friction = 0.6f;
     }

@@ -14,16 +14,19 @@ public static class TruckLayout
     public const float InnerHalfWidth = 1.0f;
     public const float InnerBack = -2.6f;
     public const float InnerFront = 0.6f;
-    public const float WallHeight = 0.6f;
+    public const float WallHeight = 0.5f;
     public const float WallThickness = 0.15f;
     public const float WheelRadius = 0.45f;
 
     /// <summary>Centre of the cargo floor's top.</summary>
     public static Vector3 CargoCentre => new(0f, FloorTop, (InnerBack + InnerFront) * 0.5f);
 
-    /// <summary>The "TruckBody" trigger: the whole truck from tailgate to bumper, up to well above the cargo.</summary>
-    public static Vector3 BodyCentre => new(0f, 1.2f, -0.15f);
-    public static Vector3 BodySize => new(2.5f, 2.0f, 5.4f);
+    /// <summary>
+    /// The "TruckBody" trigger: the whole truck from tailgate to bumper, and high enough over the cargo
+    /// box that a heap of goods, and the dock's drop point, lie inside it.
+    /// </summary>
+    public static Vector3 BodyCentre => new(0f, 1.75f, 0.05f);
+    public static Vector3 BodySize => new(2.5f, 3.1f, 5.8f);
 
     /// <summary>Height above the cargo floor from which the dock drops goods.</summary>
     public const float DropHeight = 2.0f;
