@@ -15,6 +15,20 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        try
+        {
+            return RunGame(options);
+        }
+        catch (CargoLane.Content.ContentException ex)
+        {
+            // Bad content stops the boot with a message that names the file, never a half-built level.
+            Console.Error.WriteLine($"cargo-lane: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunGame(LaunchOptions options)
+    {
         if (options.Showcase) return RunShowcase(options);
 
         if (options.TracePath != null)

@@ -61,6 +61,11 @@ public class RouteDriveTests
             light.handrail!.LocalEulerAngles = Vector3.Zero;
         }
 
+        // Knocked doors and lights fly where their random push sends them; riding over one is not leaving the road.
+        var knockable = level.GetComponentsInChildren<Collider>(true).Select(c => c.Owner)
+            .Where(o => o.Tag is "door" or "trafficLight").Distinct().ToList();
+        bool OverDebris(Vector3 at) => knockable.Any(o => o.GetComponent<Rigidbody>() is { isKinematic: false } && Vector3.Distance(o.Position, at) < 4f);
+
         var route = Route(road.GetLaneWaypoints(0));
         float half = road.Width / 2f;
         if (!robbery) car.BOOL = false;
@@ -79,6 +84,7 @@ public class RouteDriveTests
             var off = p - near;
             float side = MathF.Sqrt(off.X * off.X + off.Z * off.Z);
             if (side > worst) (worst, worstAt) = (side, p);
+            if (OverDebris(p)) continue;
             if (off.Y < low || off.Y > high) lowHighAt = $"{off.Y:0.00}@{p} idx {car.index}";
             low = MathF.Min(low, off.Y);
             high = MathF.Max(high, off.Y);

@@ -22,7 +22,6 @@ internal static class LevelBuilder
         r.BankColor = theme.Kerb;
         r.Width = d.RoadWidth;
         r.Waypoints = lane.Waypoints;
-        road.AddComponent<RoadLook>();
 
         float groundY = lane.Waypoints.Min(p => p.Y);
         BuildGround(root, lane, d.RoadWidth, groundY, theme);
