@@ -74,8 +74,10 @@ public class TemplateTests
         var bank = Require(level, "bankPoint");
         Assert.True(bank.ChildCount >= 1, "bankPoint needs its placeholder child");
 
-        foreach (var tag in new[] { "enterTurn", "normalForward", "bankWaitPoint", "gold" })
+        foreach (var tag in new[] { "enterTurn", "normalForward", "gold" })
             Assert.NotEmpty(Tagged(level, tag));
+        // The bank wait belongs to the bank building: a level without one must not stop the truck.
+        Assert.Empty(Tagged(level, "bankWaitPoint"));
         foreach (var marker in All(level).Where(o => o.Tag != "Untagged"))
             Assert.NotNull(marker.GetComponent<Collider>());
     }
@@ -106,6 +108,7 @@ public class TemplateTests
             Component.Destroy(level);
             t.Frame();
         }
+        foreach (var o in All(Make(t, ContentPaths.BankBuild))) tags.Add(o.Tag);
         foreach (var tag in new[] { "normalForward", "enterTurn", "minusGrade", "severeMinusGrade", "bankWaitPoint", "enterTunnel", "exitTunnel", "gold", "door", "boom", "trafficLight", "passTrafficLight" })
             Assert.Contains(tag, tags);
         Assert.True(lights > 0 && lamps > 0 && spinners > 0);

@@ -12,6 +12,7 @@ internal static class BankBuilder
 {
     /// <summary>The building stands this far left of the lane.</summary>
     public const float Beside = 12f;
+    private const float WaitMarkerWidth = 14f;
     private static readonly Color Stone = new(0.88f, 0.86f, 0.8f);
     private static readonly Color Roof = new(0.3f, 0.36f, 0.45f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
@@ -38,6 +39,9 @@ internal static class BankBuilder
         var house = Shapes.Empty("house", root, new Vector3(-Beside, 0f, 0f), new Vector3(0f, 90f, 0f));
         Building(house, withDoors: false);
         Shapes.Empty("bankEndPoint", root, new Vector3(0f, 0.5f, 0f));
+        // The truck starts its creep this far before the end point; the lane runs straight over it
+        // (within a few degrees), so a marker wider than any road still lies across it there.
+        Shapes.Trigger("bankWaitPoint", "bankWaitPoint", root, new Vector3(0f, 1.5f, -LevelKit.BankCreepMetres), new Vector3(WaitMarkerWidth, 10f, 0.8f));
         return root;
     }
 

@@ -41,8 +41,8 @@ internal static class LevelBuilder
         else
         {
             DockBuilder.Build(root, lane);
+            // The wait marker comes with the bank building: a level built without a bank has nothing to wait for.
             BankBuilder.BuildBankPoint(root, lane, d.Bank!.Value, theme);
-            Marker(markers, lane, d.RoadWidth, "bankWaitPoint", plan.BankWaitStation!.Value);
         }
         YardBuilder.Build(root, lane, theme, d.Robbery);
 

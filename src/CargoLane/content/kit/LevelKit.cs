@@ -17,7 +17,7 @@ public static class LevelKit
     private const string ResourcePrefix = "CargoLane.Content.levels.";
     private const float MinTurn = 15f;
     private const float SteepSlope = 0.14f;
-    private const float BankCreepMetres = 30f;
+    internal const float BankCreepMetres = 30f;
     private const float LightApproachMetres = 10f;
     private const int DockSteps = 3;
     internal const int MinCommonWaypoints = 20;
