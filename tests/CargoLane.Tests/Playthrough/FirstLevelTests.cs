@@ -60,21 +60,21 @@ public sealed class FirstLevelTests
         Assert.True(play.Car.BOOL);
         play.Game.Frame();
         Assert.False(play.Car.BOOL);
-        int onBoard = play.CargoBox.Children.Count;
+        int onBoard = play.GoodsOnBoard.Count;
         Assert.True(onBoard > 0, "no good landed in the truck");
 
         // Holding drives; level 1 has no traffic light, so plain holding reaches the finish.
         play.HoldUntil(() => play.Car.isBreastTheYarn, 60f);
         play.Pointer.Held = false;
-        Assert.Equal("[1]", play.Events("SET_LEVEL_PROGRESS").Last());
+        Assert.Equal(1.0, play.Game.Trace("event").Last(e => e.GetProperty("code").GetString() == "SET_LEVEL_PROGRESS").GetProperty("args")[0].GetDouble());
         onBoard = play.Goods.recycleGoodsCount;
-        Assert.Equal(play.CargoBox.Children.Count, onBoard);
+        Assert.Equal(play.GoodsOnBoard.Count, onBoard);
         Assert.Equal(GoodsManager.StarsFor(onBoard, total), play.Goods.GetStarCount());
         Assert.Equal("2", play.Stored(SaveKeys.NowLevel));
         Assert.Equal("1", play.Stored(SaveKeys.SuccessLevelCount));
 
         // The last child leaves first: record the order in which the goods are delivered.
-        var goods = play.CargoBox.Children.ToList();
+        var goods = play.GoodsOnBoard;
         var delivered = new List<SceneObject>();
         int gold = GoldManager.Instance!.GetGold();
         for (int i = 0; i < 60 * 15 && play.EventCount("SET_GAME_SUCCEED") == 0; i++)

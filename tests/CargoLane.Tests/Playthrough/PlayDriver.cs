@@ -33,6 +33,9 @@ public sealed class PlayDriver : IDisposable
     public StartBuildControl Dock => Levels.startBuild!.GetComponent<StartBuildControl>()!;
     public SceneObject CargoBox => Car.cargoBox!;
 
+    /// <summary>The goods riding in the cargo box, in child order (the box also holds its own walls).</summary>
+    public List<SceneObject> GoodsOnBoard => CargoBox.Children.Where(c => c.GetComponent<GoodsControl>() != null).ToList();
+
     /// <summary>Runs frames until the first level stands and the game plays; fails after ten seconds.</summary>
     public void WaitForLevel()
     {
@@ -134,7 +137,7 @@ public sealed class PlayDriver : IDisposable
     /// <summary>Holds every good in the cargo box fast, as a burst does, so that none can be lost on the route.</summary>
     public void HoldGoodsFast()
     {
-        foreach (var good in CargoBox.Children.ToList())
+        foreach (var good in GoodsOnBoard)
             good.GetComponent<GoodsControl>()?.SetGoodsRig(true);
     }
 
