@@ -5,14 +5,17 @@ namespace CargoLane.Bench;
 public static class Program
 {
     /// <summary>
-    /// No arguments or --quick: the frame benchmark (a short run with --quick). Anything else goes to
+    /// No arguments or --quick: the frame benchmark and the drive benchmark (a short run with --quick). Anything else goes to
     /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length == 0 || args is ["--quick"])
         {
-            FrameBench.Run(args.Length == 1);
+            bool quick = args.Length == 1;
+            FrameBench.Run(quick);
+            Console.WriteLine();
+            DriveBench.Run(quick ? 300 : 1200);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

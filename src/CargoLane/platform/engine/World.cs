@@ -360,8 +360,13 @@ public sealed class World
         Clock.FrameCount++;
     }
 
+    /// <summary>Stopwatch ticks of every fixed step run so far (callbacks, physics, contacts), for benchmarks.</summary>
+    public long FixedStepTicks { get; private set; }
+    public long FixedStepCount { get; private set; }
+
     private void FixedStep()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.InFixedStep = true;
         try
         {
@@ -377,6 +382,8 @@ public sealed class World
         {
             Clock.InFixedStep = false;
             Clock.FixedTimeExact += GameClock.FixedStep;
+            FixedStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            FixedStepCount++;
         }
     }
 
