@@ -122,8 +122,8 @@ public sealed class Road : Component
         }
         var local = new Vector3[_waypoints.Count];
         for (int i = 0; i < local.Length; i++) local[i] = Owner.InverseTransformPoint(_waypoints[i]);
-        var spec = new RoadMeshBuilder.Profile(_width, Math.Max(0f, BankWidth), Math.Max(0f, BankHeight), Math.Max(1, SamplesPerSegment), RoadColor, BankColor);
-        _mesh = RoadMeshBuilder.Build(Owner.Name, local, spec);
+        var profile = new RoadMeshBuilder.Profile(_width, Math.Max(0f, BankWidth), Math.Max(0f, BankHeight), Math.Max(1, SamplesPerSegment), RoadColor, BankColor);
+        _mesh = RoadMeshBuilder.Build(Owner.Name, local, profile);
         _collider ??= Owner.GetComponent<MeshCollider>() ?? Owner.AddComponent<MeshCollider>();
         _collider.Convex = false;
         _collider.Mesh = _mesh;
