@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoLane.Platform;
+using static CargoLane.Content.Screens.SpritePainter;
 
 namespace CargoLane.Content.Screens;
 
@@ -113,59 +114,5 @@ public static class UiSprites
             if (!Cache.TryGetValue(name, out var sprite)) Cache[name] = sprite = make();
             return sprite;
         }
-    }
-
-    // ---- painting ------------------------------------------------------------------------------
-
-    /// <summary>White where the distance is negative, a soft one-pixel edge, clear outside.</summary>
-    private static Sprite Paint(string name, int w, int h, Func<Vector2, float> distance) =>
-        Sprite.Generate(name, w, h, (x, y) =>
-        {
-            var p = new Vector2(x + 0.5f - w * 0.5f, h * 0.5f - (y + 0.5f));
-            return new Color(1f, 1f, 1f, Coverage(distance(p)));
-        });
-
-    /// <summary>Shapes painted over one another in order, each a colour and a distance.</summary>
-    private static Sprite PaintLayers(string name, int w, int h, Func<Vector2, (Color colour, float d)[]> layers) =>
-        Sprite.Generate(name, w, h, (x, y) =>
-        {
-            var p = new Vector2(x + 0.5f - w * 0.5f, h * 0.5f - (y + 0.5f));
-            var result = Color.Clear;
-            foreach (var (c, d) in layers(p))
-            {
-                float a = c.a * Coverage(d);
-                if (a <= 0f) continue;
-                float outA = a + result.a * (1f - a);
-                result = new Color(
-                    (c.r * a + result.r * result.a * (1f - a)) / outA,
-                    (c.g * a + result.g * result.a * (1f - a)) / outA,
-                    (c.b * a + result.b * result.a * (1f - a)) / outA,
-                    outA);
-            }
-            return result;
-        });
-
-    private static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
-
-    /// <summary>Distance to a rounded box of half extents <paramref name="half"/> centred at the origin.</summary>
-    private static float Box(Vector2 p, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float Edge(Vector2 from, Vector2 to)
-        {
-            var e = to - from;
-            var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
-            return Vector2.Dot(p - from, n);
-        }
-        // Winding either way: inside is where all edges agree.
-        float d1 = Edge(a, b), d2 = Edge(b, c), d3 = Edge(c, a);
-        float outward = MathF.Max(d1, MathF.Max(d2, d3));
-        float inward = MathF.Max(-d1, MathF.Max(-d2, -d3));
-        return MathF.Min(outward, inward);
     }
 }
