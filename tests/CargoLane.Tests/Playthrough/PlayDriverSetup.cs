@@ -39,6 +39,16 @@ public static class PlayDriverSetup
         }
     }
 
+    /// <summary>Clicks the button under the named screen, wherever the UI root nests that screen.</summary>
+    public static void ClickOnScreen(this PlayDriver play, string screen, string button)
+    {
+        var canvas = play.Game.World.Find("Canvas")!;
+        var target = canvas.FindDeep(screen)?.Find(button) ?? throw new Xunit.Sdk.XunitException($"No {screen}/{button} under the canvas");
+        var names = new List<string>();
+        for (var o = target; o != canvas; o = o.Parent!) names.Insert(0, o.Name);
+        play.Click(string.Join("/", names));
+    }
+
     public static List<TrafficLightControl> TrafficLights(this PlayDriver play) =>
         play.Level.GetComponentsInChildren<TrafficLightControl>(true).ToList();
 
