@@ -14,14 +14,14 @@ public sealed class GameTestHost : IDisposable
     private readonly List<string> _trace = new();
     private readonly Action<string> _onLine;
 
-    public GameTestHost(string? dataDir = null, IHostActivity? host = null, int seed = 7)
+    public GameTestHost(string? dataDir = null, IHostActivity? host = null, int seed = 7, IInputSource? input = null)
     {
         GameTrace.Reset();
         _onLine = line => _trace.Add(line);
         GameTrace.LineWritten += _onLine;
         Host = host ?? new RecordingHost();
         Pointer = new ScriptedInput();
-        Session = GameBoot.Boot(new BootOptions { DataDir = dataDir, Seed = seed, Host = Host, Input = Pointer });
+        Session = GameBoot.Boot(new BootOptions { DataDir = dataDir, Seed = seed, Host = Host, Input = input ?? Pointer });
     }
 
     public GameSession Session { get; }
