@@ -16,7 +16,7 @@ public static class HeadlessRunner
         return null;
     }
 
-    /// <summary>Runs the frames; a replay gives each frame its recorded length, so the run repeats exactly.</summary>
+    /// <summary>Runs the frames; a replay gives each frame its recorded length.</summary>
     public static void Run(GameSession session, long? frames, Func<bool> stopRequested, InputReplay? replay = null)
     {
         for (long i = 0; frames == null || i < frames.Value; i++)

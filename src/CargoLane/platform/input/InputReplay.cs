@@ -33,7 +33,7 @@ public sealed class InputReplay : IInputSource
 
     public int FrameCount => _frames.Length;
 
-    /// <summary>The recorded length of the frame about to run, so a headless replay repeats the run exactly.</summary>
+    /// <summary>The recorded length of the frame about to run, so a headless replay keeps the recording's timing.</summary>
     public float? NextFrameTime => _next < _frames.Length && _frames[_next].dt > 0f ? _frames[_next].dt : null;
     public bool Finished => _next >= _frames.Length;
 
