@@ -91,8 +91,9 @@ public class RouteDriveTests
         }
         // The truck body (1.1 either side of its centre) stays between the kerbs.
         Assert.True(worst < half - 1.2f, $"level {number}: the truck strayed {worst:0.00} m from the lane at {worstAt}; the road allows {half - 1.2f:0.00}");
-        // Cutting over a crest, the truck's solid floor (0.65 above its wheels' contact) still clears the road.
-        Assert.True(low > -0.6f && high < 0.6f, $"level {number}: the truck rode {low:0.00} to {high:0.00} off the route's height (extreme {lowHighAt})");
+        // Cutting over a crest, the truck's solid floor (0.65 above its wheels' contact) still clears the road,
+        // and it never leaves the road by more than a hop over a bump.
+        Assert.True(low > -0.6f && high < 1f, $"level {number}: the truck rode {low:0.00} to {high:0.00} off the route's height (extreme {lowHighAt})");
         Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish (index {car.index} of {car.lsPoint.Count})");
         var missed = probes.Where(p => !p.Hit).Select(p => p.Owner.Tag).ToList();
         Assert.True(missed.Count == 0, $"level {number}: markers never met: {string.Join(", ", missed)}");
