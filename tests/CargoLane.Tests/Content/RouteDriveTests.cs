@@ -61,10 +61,10 @@ public class RouteDriveTests
             light.handrail!.LocalEulerAngles = Vector3.Zero;
         }
 
-        // Knocked doors and lights fly where their random push sends them; riding over one is not leaving the road.
+        // Knocked doors, lights and barrier boxes fly where their push sends them; riding over one is not leaving the road.
         var knockable = level.GetComponentsInChildren<Collider>(true).Select(c => c.Owner)
-            .Where(o => o.Tag is "door" or "trafficLight").Distinct().ToList();
-        bool OverDebris(Vector3 at) => knockable.Any(o => o.GetComponent<Rigidbody>() is { isKinematic: false } && Vector3.Distance(o.Position, at) < 4f);
+            .Where(o => o.GetComponentInParent<CarControl>() == null && o.GetComponent<GoodsControl>() == null).Distinct().ToList();
+        bool OverDebris(Vector3 at) => knockable.Any(o => o.IsAlive && o.GetComponent<Rigidbody>() is { isKinematic: false } && Vector3.Distance(o.Position, at) < 4f);
 
         var route = Route(road.GetLaneWaypoints(0));
         float half = road.Width / 2f;
