@@ -17,7 +17,7 @@ namespace CargoLane.Tests.Screens;
 [Collection(WorldCollection.Name)]
 public sealed class GarageScreenPictureTests
 {
-    private const int W = 720, H = 1280;
+    private const int W = ScreenShot.W, H = ScreenShot.H;
 
     [DisplayFact]
     public void The_garage_and_reward_screens_draw_their_widgets_where_the_layout_puts_them()
@@ -44,7 +44,7 @@ public sealed class GarageScreenPictureTests
             fx.Seconds(0.5f);
             fx.Settings.SoundBtn_OnClick();
             fx.Seconds(0.25f);
-            var settings = Shot(drawer, Path.Combine(dir, "settings.png"));
+            var settings = ScreenShot.Take(drawer, Path.Combine(dir, "settings.png"));
             Assert.True(Near(settings, 120f + 125f, 100f + 70f, IsWhite));   // music on: its "on" glyph white
             Assert.True(Near(settings, 120f - 125f - 13f, 100f + 70f, IsViolet)); // and the ring of "off" violet
             Assert.True(Near(settings, 120f - 125f - 13f, 100f - 50f, IsWhite)); // sound now off: "off" white
@@ -54,7 +54,7 @@ public sealed class GarageScreenPictureTests
             fx.Entrance.CloseEntrancePanel(UIEvent.CallBack);
             fx.SkinsScreen.OpenSkinsPanel(UIEvent.CallBack);
             fx.Seconds(0.3f);
-            var skins = Shot(drawer, Path.Combine(dir, "skins.png"));
+            var skins = ScreenShot.Take(drawer, Path.Combine(dir, "skins.png"));
             Assert.True(Near(skins, -170f, 200f, IsGreen));                 // the gold upgrade, price 400
             Assert.True(Near(skins, 220f + 78f, -250f + 160f + 48f, IsGreen)); // the in-use mark on skin 3
             fx.SkinsScreen.SetPanelActive(false);
@@ -62,24 +62,24 @@ public sealed class GarageScreenPictureTests
             fx.Levels.awaitUnlockSkinIndex = 3;
             EventUtil.DispatchEvent(Config.SetNewCar_Code);
             fx.Seconds(3f);
-            var newCar = Shot(drawer, Path.Combine(dir, "new-truck.png"));
-            Assert.True(IsGreen(UiAt(newCar, -150f, -220f)));               // claim
+            var newCar = ScreenShot.Take(drawer, Path.Combine(dir, "new-truck.png"));
+            Assert.True(IsGreen(ScreenShot.UiAt(newCar, -150f, -220f)));               // claim
             fx.NewCar.SetPanelActive(false);
 
             fx.Lottery.InitBoxReward();
             EventUtil.DispatchEvent(Config.SetLottery_Code);
             fx.Seconds(0.3f);
-            var lotteryClosed = Shot(drawer, Path.Combine(dir, "lottery.png"));
-            Assert.True(IsViolet(UiAt(lotteryClosed, -250f, 380f)));        // the best reward's plate
+            var lotteryClosed = ScreenShot.Take(drawer, Path.Combine(dir, "lottery.png"));
+            Assert.True(IsViolet(ScreenShot.UiAt(lotteryClosed, -250f, 380f)));        // the best reward's plate
             fx.LotteryScreen.BoxBtn_OnClick(1);
             fx.Seconds(2.5f);
-            Shot(drawer, Path.Combine(dir, "lottery-opened.png"));
+            ScreenShot.Take(drawer, Path.Combine(dir, "lottery-opened.png"));
             fx.LotteryScreen.SetPanelActive(false);
 
             EventUtil.DispatchEvent(Config.SetBankWait_Code);
             fx.Seconds(4f);
-            var bank = Shot(drawer, Path.Combine(dir, "bank-wait.png"));
-            Assert.True(IsOrange(UiAt(bank, -60f, 20f)));                   // the rob button
+            var bank = ScreenShot.Take(drawer, Path.Combine(dir, "bank-wait.png"));
+            Assert.True(IsOrange(ScreenShot.UiAt(bank, -60f, 20f)));                   // the rob button
             // 3.75 s into the countdown 62.5 % of the ring is left, clockwise from the top.
             static bool Ring(PColor c) => c.g > 0.8f && c.r < 0.5f && c.b < 0.6f;
             Assert.True(Near(bank, 131f, 20f, Ring), "the ring's first quarter is still there");
@@ -102,35 +102,8 @@ public sealed class GarageScreenPictureTests
     {
         for (int dy = -4; dy <= 4; dy++)
         for (int dx = -4; dx <= 4; dx++)
-            if (test(UiAt(pixels, x + dx, y + dy))) return true;
+            if (test(ScreenShot.UiAt(pixels, x + dx, y + dy))) return true;
         return false;
     }
 
-    private static PColor UiAt(PColor[] pixels, float x, float y) => pixels[(int)(H / 2 - y) * W + (int)(W / 2 + x)];
-
-    private static PColor[] Shot(UiCanvasDrawer drawer, string path)
-    {
-        var target = Raylib.LoadRenderTexture(W, H);
-        Raylib.BeginDrawing();
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color((byte)140, (byte)194, (byte)237, (byte)255));
-        Raylib.DrawRectangle(0, H / 2, W, H / 2, new Raylib_cs.Color((byte)96, (byte)168, (byte)80, (byte)255));
-        Raylib.DrawRectangle(W / 2 - 140, H / 2, 280, H / 2, new Raylib_cs.Color((byte)110, (byte)110, (byte)118, (byte)255));
-        drawer.Draw();
-        Raylib.EndTextureMode();
-        Raylib.EndDrawing();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ExportImage(image, path);
-        var result = new PColor[W * H];
-        for (int y = 0; y < H; y++)
-        for (int x = 0; x < W; x++)
-        {
-            var c = Raylib.GetImageColor(image, x, y);
-            result[y * W + x] = PColor.FromBytes(c.R, c.G, c.B, 255);
-        }
-        Raylib.UnloadImage(image);
-        Raylib.UnloadRenderTexture(target);
-        return result;
-    }
 }
