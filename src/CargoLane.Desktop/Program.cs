@@ -1,3 +1,4 @@
+using System.Reflection;
 using CargoLane.Core;
 using CargoLane.Platform;
 
@@ -10,97 +11,136 @@ public static class Program
         var launch = LaunchOptionsParser.Parse(args);
         if (launch.Action != LaunchAction.Run)
             return launch.Report(Console.Out, Console.Error);
-        return Run(launch.Options!);
-    }
-
-    private static int Run(LaunchOptions options)
-    {
+        using var quit = new QuitSignals();
         try
         {
-            return RunGame(options);
+            return launch.Options!.Showcase ? RunShowcase(launch.Options, quit) : RunGame(launch.Options, quit);
         }
         catch (CargoLane.Content.ContentException ex)
         {
             // Bad content stops the boot with a message that names the file, never a half-built level.
             Console.Error.WriteLine($"cargo-lane: {ex.Message}");
-            return 1;
+            return ExitCode.Failed;
         }
     }
 
-    private static int RunGame(LaunchOptions options)
+    /// <summary>The build of the game, as recordings name it: a replay is exact only on the same code.</summary>
+    public static string GameVersion { get; } =
+        typeof(GameBoot).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private static int RunGame(LaunchOptions options, QuitSignals quit)
     {
-        if (options.Showcase) return RunShowcase(options);
-
-        if (options.TracePath != null)
+        InputReplay? replay = null;
+        if (options.ReplayPath != null)
         {
-            var full = Path.GetFullPath(options.TracePath);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            GameTrace.Attach(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false)));
+            try
+            {
+                replay = InputReplay.Load(options.ReplayPath, GameVersion);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"cargo-lane: {ex.Message}");
+                return ExitCode.BadCommandLine;
+            }
+            if (options.Seed != null && options.Seed != replay.Header!.seed)
+            {
+                Console.Error.WriteLine($"cargo-lane: {options.ReplayPath} was recorded with seed {replay.Header.seed}, not {options.Seed}.");
+                return ExitCode.BadCommandLine;
+            }
         }
+        int seed = replay?.Header!.seed ?? options.Seed ?? Environment.TickCount;
 
-        bool stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
-
-        int seed = options.Seed ?? Environment.TickCount;
-        IInputSource? input;
+        // Released in the reverse order: the window first, then the game, the input, the device, trace and logs.
+        var shutdown = new ShutdownOrder();
+        LoopOutcome outcome;
+        bool screenshotFailed;
         try
         {
-            input = InputFor(options, seed);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
-        {
-            Console.Error.WriteLine($"cargo-lane: {ex.Message}");
-            return 2;
-        }
+            shutdown.Then("log", Log.Reset);
+            IInputSource? input;
+            try
+            {
+                if (options.TracePath != null) OpenTrace(options.TracePath, shutdown);
+                input = InputFor(options, seed, replay, shutdown);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cargo-lane: {ex.Message}");
+                return ExitCode.BadCommandLine;
+            }
 
-        // Headless runs keep the silent default; a window gets the sound device when there is one.
-        if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open());
-        using var host = new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir);
-        int exitCode;
-        using (var session = GameBoot.Boot(new BootOptions
-        {
-            DataDir = options.DataDir,
-            Seed = seed,
-            Host = host,
-            Input = input,
-            LogToConsole = true,
-        }))
-        {
+            // Headless runs keep the silent default; a window gets the sound device when there is one.
+            string? audioStatus = null;
+            if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open(out audioStatus));
+            shutdown.Then("sound device", () => AudioOutput.Backend.Dispose());
+            var host = shutdown.Own(new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir), "analytics log");
+            var session = shutdown.Own(GameBoot.Boot(new BootOptions
+            {
+                DataDir = options.DataDir,
+                Seed = seed,
+                Host = host,
+                Input = input,
+                LogToConsole = true,
+            }), "game");
             DevKeys.Enabled = options.Dev;
             // Before the first frame: the host's ids arrive then, and the ad wrapper starts the network with them.
             var ads = SimulatedAdNetwork.Install(session.World, AdNetworkSettings.LoadFor(options.DataDir));
+            // Lines from before the boot, which starts the log afresh.
+            if (audioStatus != null) Log.Info(audioStatus);
+            if (replay?.CutShort != null) Log.Info(replay.CutShort);
             Log.Info($"Seed {seed}; data in {options.DataDir}");
-            long? frames = HeadlessRunner.FrameLimit(options.Frames, options.Seconds);
+
+            var limits = new RunLimits(options.Frames, options.Seconds);
             if (options.Headless)
             {
-                HeadlessRunner.Run(session, frames, () => stop, input as InputReplay);
-                exitCode = 0;
+                // A replay run headless ends with its recording unless told otherwise.
+                if (replay != null && !limits.IsLimited) limits = new RunLimits(replay.FrameCount, null);
+                outcome = HeadlessRunner.Run(session, limits, () => quit.Requested, replay);
+                screenshotFailed = false;
             }
             else
             {
-                exitCode = RunWindow(session.World, host, ads, options);
+                var surface = OpenWindow(session.World, host, ads, options);
+                if (surface == null) return ExitCode.Failed;
+                shutdown.Own(surface, "window");
+                outcome = new FrameLoop(session.World, WindowLengths(surface, options, replay), limits, () => quit.Requested, surface).Run();
+                screenshotFailed = outcome.End == LoopEnd.Limit && surface.ScreenshotFailed;
             }
+            if (quit.Last is { } signal) Log.Info($"Quit on {signal}");
         }
-        (input as IDisposable)?.Dispose();
-        AudioOutput.Backend.Dispose();
-        GameTrace.Detach();
-        Log.Reset();
-        return exitCode;
+        finally
+        {
+            shutdown.Dispose();
+        }
+        return ExitCode.For(outcome, screenshotFailed, shutdown.Failed);
+    }
+
+    private static void OpenTrace(string path, ShutdownOrder shutdown)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        GameTrace.Attach(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false)));
+        shutdown.Then("trace", GameTrace.Detach);
     }
 
     // A replay drives the game on its own; a recording copies the window's input (headless has none to copy)
     // or the built-in player's.
-    private static IInputSource? InputFor(LaunchOptions options, int seed)
+    private static IInputSource? InputFor(LaunchOptions options, int seed, InputReplay? replay, ShutdownOrder shutdown)
     {
-        if (options.ReplayPath != null) return InputReplay.Load(options.ReplayPath);
+        if (replay != null) return replay;
         IInputSource? live = options.Autoplay ? new AutoPlayer(seed) : options.Headless ? null : new RaylibInputSource();
         if (options.RecordPath == null) return live;
         var writer = new StreamWriter(options.RecordPath, append: false, new System.Text.UTF8Encoding(false));
-        return new InputRecorder(live ?? new IdleInput(), writer);
+        return shutdown.Own(new InputRecorder(live ?? new IdleInput(), writer, RecordingHeader.For(GameVersion, seed)), "recording");
+    }
+
+    // The built-in player and screenshots of a set moment run on frames of 1/60 s, so that the window plays
+    // what the headless run of the seed plays; a replay keeps the recorded lengths; a player gets real time.
+    private static FrameLengths WindowLengths(WindowSurface surface, LaunchOptions options, InputReplay? replay)
+    {
+        if (replay != null) return FrameLengths.Replayed(replay, FrameLengths.Fixed());
+        if (options.Autoplay || options.ScreenshotPath != null) return FrameLengths.Fixed();
+        return surface.MeasuredLengths();
     }
 
     private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()
@@ -110,24 +150,22 @@ public static class Program
         MaxFrames = options.Frames ?? 0,
         MaxSeconds = options.Seconds ?? 0,
         ScreenshotPath = options.ScreenshotPath,
-        // A screenshot shows a set moment of game time, whatever the machine's speed.
-        FixedFrameTime = options.ScreenshotPath != null ? HeadlessRunner.FrameTime : null,
+        FixedFrameTime = options.ScreenshotPath != null ? GameClock.StandardFrame : null,
     };
 
-    private static int RunWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, LaunchOptions options)
+    private static WindowSurface? OpenWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, LaunchOptions options)
     {
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
-        using var ui = new UiCanvasDrawer(world);
-        renderer.AddLayer(ui);
-        using var adverts = new AdNetworkLayer(ads);
-        renderer.AddLayer(adverts);
+        // The renderer owns its layers, and the window the renderer: closing the window frees them first.
+        renderer.AddLayer(new UiCanvasDrawer(world));
+        renderer.AddLayer(new AdNetworkLayer(ads));
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
-        return WindowRunner.Run(world, WindowOptionsFor(options));
+        return WindowSurface.Open(world, WindowOptionsFor(options));
     }
 
-    private static int RunShowcase(LaunchOptions options)
+    private static int RunShowcase(LaunchOptions options, QuitSignals quit)
     {
         Log.Reset();
         Log.AddSink(new ConsoleLogSink());
@@ -136,6 +174,8 @@ public static class Program
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
         ShowcaseScene.Build(world, renderer);
-        return WindowRunner.Run(world, WindowOptionsFor(options));
+        int code = WindowRunner.Run(world, WindowOptionsFor(options), () => quit.Requested);
+        Log.Reset();
+        return code;
     }
 }

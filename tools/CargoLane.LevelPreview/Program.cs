@@ -156,4 +156,4 @@ else
 var camera = world.Find("Main Camera")!;
 camera.Position = eye;
 camera.Rotation = Angles.LookRotation(target - eye);
-return WindowRunner.Run(world, new WindowOptions { Width = w, Height = h, MaxFrames = 20, ScreenshotPath = png, FixedFrameTime = 1f / 60f, Resizable = false });
+return WindowRunner.Run(world, new WindowOptions { Width = w, Height = h, MaxFrames = 20, ScreenshotPath = png, FixedFrameTime = GameClock.StandardFrame, Resizable = false });

@@ -28,18 +28,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _stream = stream;
     }
 
-    /// <summary>
-    /// Opens the sound device, or, when there is none, logs one line and returns the silent
-    /// backend so the game plays on.
-    /// </summary>
+    /// <summary>Opens the sound device as <see cref="Open(out string)"/> does and logs its line at once.</summary>
     public static IAudioBackend Open()
+    {
+        var backend = Open(out var status);
+        Log.Info(status);
+        return backend;
+    }
+
+    /// <summary>
+    /// Opens the sound device, or, when there is none, returns the silent backend so the game plays on.
+    /// <paramref name="status"/> is the line for the log, which the caller writes once its log is set up.
+    /// </summary>
+    public static IAudioBackend Open(out string status)
     {
         if (_deviceMixer != null) throw new InvalidOperationException("The sound device is already open.");
         AlsaErrorSilencer.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Info("Audio: no sound device could be opened; the game plays without sound.");
+            status = "Audio: no sound device could be opened; the game plays without sound.";
             return new SilentAudioBackend();
         }
 
@@ -47,7 +55,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            Log.Info("Audio: the sound device gave no output stream; the game plays without sound.");
+            status = "Audio: the sound device gave no output stream; the game plays without sound.";
             return new SilentAudioBackend();
         }
 
@@ -55,7 +63,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _deviceMixer = mixer;
         Raylib.SetAudioStreamCallback(stream, &FillFromMixer);
         Raylib.PlayAudioStream(stream);
-        Log.Info($"Audio: sound device open, mixing at {SampleRate} Hz.");
+        status = $"Audio: sound device open, mixing at {SampleRate} Hz.";
         return new RaylibAudioBackend(mixer, stream);
     }
 

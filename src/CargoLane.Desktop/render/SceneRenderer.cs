@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     public int DrawnLastFrame => _list.Count;
     public int CulledLastFrame => _list.Culled;
 
+    /// <summary>Adds a layer drawn over the scene; the renderer owns it from now on and disposes it with itself.</summary>
     public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
     public void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
 
@@ -195,9 +196,12 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
 
-    /// <summary>Frees the GPU resources; call before the window closes.</summary>
+    /// <summary>Frees the GPU resources, its layers' too; call before the window closes.</summary>
     public void Dispose()
     {
+        for (int i = _layers.Count - 1; i >= 0; i--)
+            (_layers[i] as IDisposable)?.Dispose();
+        _layers.Clear();
         if (!_loaded) return;
         _loaded = false;
         _meshes?.Dispose();

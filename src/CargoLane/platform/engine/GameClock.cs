@@ -4,6 +4,8 @@ namespace CargoLane.Platform;
 public sealed class GameClock
 {
     public const float FixedStep = 0.02f;
+    /// <summary>The frame the game is made for (60 a second): headless runs, tests and replays without lengths use it.</summary>
+    public const float StandardFrame = 1f / 60f;
 
     public long FrameCount { get; internal set; }
     /// <summary>Game time at the start of this frame, in seconds.</summary>

@@ -8,10 +8,11 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private readonly IInputSource _inner;
     private readonly TextWriter _writer;
 
-    public InputRecorder(IInputSource inner, TextWriter writer)
+    public InputRecorder(IInputSource inner, TextWriter writer, RecordingHeader? header = null)
     {
         _inner = inner;
         _writer = writer;
+        if (header != null) _writer.WriteLine(header.ToLine());
     }
 
     public void Poll(InputState state)

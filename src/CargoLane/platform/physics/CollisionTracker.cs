@@ -15,7 +15,10 @@ internal sealed class CollisionTracker
 
     private readonly PhysicsWorld _physics;
     private readonly ContactPairs _pairs = new();
+    private static readonly Comparison<Found> ByPair = CompareByPair;
+
     private readonly List<ContactEvent> _events = new();
+    private readonly List<Found> _found = new();
     private readonly Action<CollisionTracker, Collider, Collider> _onEnded = static (_, _, _) => { };
     private int _stamp;
 
@@ -26,6 +29,7 @@ internal sealed class CollisionTracker
     public void Scan()
     {
         _stamp++;
+        _found.Clear();
         var contacts = _physics.Jitter.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -40,19 +44,53 @@ internal sealed class CollisionTracker
                 continue;
             }
             if (!Pushed(ref cd, out var contact)) continue;
-            _pairs.Touch(a, b, _stamp);
-            var hostA = a.Host;
-            var hostB = b.Host;
-            var point = hostA != null ? JitterMath.ToV(hostA.Position) + JitterMath.ToV(contact.RelativePosition1) : a.Owner.Position;
-            // Jitter's normal pushes the second body (the larger shape id) along it.
-            var n = -JitterMath.ToV(contact.Normal);
-            // The solver has already stopped them; report how they met.
-            var va = a.Body?.PreStepVelocity ?? (hostA != null ? JitterMath.ToV(hostA.Velocity) : Vector3.Zero);
-            var vb = b.Body?.PreStepVelocity ?? (hostB != null ? JitterMath.ToV(hostB.Velocity) : Vector3.Zero);
-            _events.Add(new ContactEvent(a, b, true, point, n, va - vb));
+            // The contact list's storage order changes with the broad phase's history: of all shape pairs
+            // through which two colliders began touching, the one with the lowest shape ids gives the point.
+            int known = IndexOfPair(a, b);
+            if (known >= 0 && !Before(cd.Key.Key1, cd.Key.Key2, _found[known])) continue;
+            var found = new Found(ContactPairs.Key(a, b), cd.Key.Key1, cd.Key.Key2, EventFor(a, b, contact));
+            if (known >= 0) _found[known] = found;
+            else _found.Add(found);
+        }
+        // Delivered by collider pair, not in the order the list happened to hold them.
+        _found.Sort(ByPair);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var e = _found[i].Event;
+            _pairs.Touch(e.A, e.B, _stamp);
+            _events.Add(e);
         }
         _pairs.Sweep(_stamp, GraceSteps, this, _onEnded);
     }
+
+    private ContactEvent EventFor(Collider a, Collider b, in ContactData.Contact contact)
+    {
+        var hostA = a.Host;
+        var hostB = b.Host;
+        var point = hostA != null ? JitterMath.ToV(hostA.Position) + JitterMath.ToV(contact.RelativePosition1) : a.Owner.Position;
+        // Jitter's normal pushes the second body (the larger shape id) along it.
+        var n = -JitterMath.ToV(contact.Normal);
+        // The solver has already stopped them; report how they met.
+        var va = a.Body?.PreStepVelocity ?? (hostA != null ? JitterMath.ToV(hostA.Velocity) : Vector3.Zero);
+        var vb = b.Body?.PreStepVelocity ?? (hostB != null ? JitterMath.ToV(hostB.Velocity) : Vector3.Zero);
+        return new ContactEvent(a, b, true, point, n, va - vb);
+    }
+
+    private int IndexOfPair(Collider a, Collider b)
+    {
+        long key = ContactPairs.Key(a, b);
+        for (int i = 0; i < _found.Count; i++)
+            if (_found[i].Pair == key) return i;
+        return -1;
+    }
+
+    private static bool Before(ulong key1, ulong key2, in Found than) =>
+        key1 < than.Shape1 || (key1 == than.Shape1 && key2 < than.Shape2);
+
+    private static int CompareByPair(Found x, Found y) => x.Pair.CompareTo(y.Pair);
+
+    /// <summary>A collider pair's first contact in this step, with the shape pair it came through.</summary>
+    private readonly record struct Found(long Pair, ulong Shape1, ulong Shape2, ContactEvent Event);
 
     private static bool Pushed(ref ContactData cd, out ContactData.Contact pushed)
     {

@@ -18,6 +18,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private const float PoseEpsilon = 1e-5f;
     private const float ShapeEpsilon = 1e-4f;
 
+    /// <summary>
+    /// Jitter's regular solver walks contacts in the order of a hash set whose seed changes with every
+    /// process, and the floating-point results follow that order; the deterministic one sorts them first,
+    /// so a seed and an input recording replay in any process.
+    /// </summary>
+    internal const Jitter2.SolveMode ContactSolveMode = Jitter2.SolveMode.Deterministic;
+
     private readonly World _world;
     private readonly JWorld _jw;
     private readonly List<Collider> _colliders = new();
@@ -37,6 +44,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 4,
             SolverIterations = (6, 2),
+            SolveMode = ContactSolveMode,
         };
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);

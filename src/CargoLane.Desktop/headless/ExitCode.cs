@@ -1,0 +1,20 @@
+namespace CargoLane.Desktop;
+
+/// <summary>The process's exit codes, and the one place a run's outcome becomes one.</summary>
+public static class ExitCode
+{
+    public const int Ok = 0;
+    /// <summary>The window could not open, the screenshot was not written, or the content is bad.</summary>
+    public const int Failed = 1;
+    /// <summary>A bad option or value on the command line, or a file it names that cannot be used (a replay from another version).</summary>
+    public const int BadCommandLine = 2;
+    /// <summary>A frame threw past every guard; its stack is in the log and the trace.</summary>
+    public const int Crashed = 3;
+
+    public static int For(LoopOutcome outcome, bool screenshotFailed, bool shutdownFailed)
+    {
+        if (outcome.End == LoopEnd.Crashed) return Crashed;
+        if (screenshotFailed || shutdownFailed) return Failed;
+        return Ok;
+    }
+}

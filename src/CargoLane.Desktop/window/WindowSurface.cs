@@ -1,0 +1,105 @@
+using Raylib_cs;
+using CargoLane.Platform;
+
+namespace CargoLane.Desktop;
+
+/// <summary>
+/// The game's window and everything drawn in it. It owns the world's <see cref="SceneRenderer"/>, which owns
+/// its screen layers, so that disposing the window frees all their textures, fonts and meshes while the GL
+/// context still exists, and only then closes it. One window per process: Raylib keeps a single window.
+/// </summary>
+public sealed class WindowSurface : IFrameSurface
+{
+    private readonly SceneRenderer _renderer;
+    private readonly WindowOptions _options;
+    private readonly FramePacing _pacing = new();
+    private bool _closed;
+
+    private WindowSurface(SceneRenderer renderer, WindowOptions options)
+    {
+        _renderer = renderer;
+        _options = options;
+        _pacing.Apply();
+    }
+
+    /// <summary>Opens the window for <paramref name="world"/>; null (and an error logged) when there is no display.</summary>
+    public static WindowSurface? Open(World world, WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?).");
+            return null;
+        }
+
+        var renderer = world.GetSystem<SceneRenderer>();
+        if (renderer == null)
+        {
+            renderer = new SceneRenderer(world);
+            world.AddSystem(renderer);
+        }
+        world.InputSource ??= new RaylibInputSource();
+        return new WindowSurface(renderer, options);
+    }
+
+    public SceneRenderer Renderer => _renderer;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>What the last frame really took, as Raylib measured it.</summary>
+    public FrameLengths MeasuredLengths() => FrameLengths.Measured(Raylib.GetFrameTime, _options.MaxFrameTime);
+
+    public void BeginFrame()
+    {
+        _pacing.ApplyIfChanged();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void BeforeLastFrame()
+    {
+        if (_options.ScreenshotPath != null) _renderer.RequestScreenshot(_options.ScreenshotPath);
+    }
+
+    public bool ScreenshotFailed =>
+        _options.ScreenshotPath != null && (_renderer.LastScreenshot == null || _renderer.LastScreenshotFailed);
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        try
+        {
+            _renderer.Dispose();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Keeps the window's frame rate and vertical sync in step with <see cref="DisplaySettings"/>.</summary>
+    private sealed class FramePacing
+    {
+        private int _fps = int.MinValue;
+        private int _vsync = int.MinValue;
+
+        public void Apply()
+        {
+            _fps = DisplaySettings.targetFrameRate;
+            _vsync = DisplaySettings.vSyncCount;
+            Raylib.SetTargetFPS(Math.Max(0, _fps));
+            if (_vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        public void ApplyIfChanged()
+        {
+            if (_fps != DisplaySettings.targetFrameRate || _vsync != DisplaySettings.vSyncCount) Apply();
+        }
+    }
+}
