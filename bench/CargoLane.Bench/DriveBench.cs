@@ -25,11 +25,14 @@ public static class DriveBench
         }
     }
 
-    public static void Run(int frames)
+    /// <param name="solveMode">Another contact solver than the game's, to weigh what its choice costs.</param>
+    public static void Run(int frames, Jitter2.SolveMode? solveMode = null)
     {
         var finger = new Finger();
         using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = finger });
-        void Frame() => session.Frame(1f / 60f);
+        var physics = PhysicsWorld.Of(session.World);
+        if (solveMode != null) physics.Jitter.SolveMode = solveMode.Value;
+        void Frame() => session.Frame(GameClock.StandardFrame);
         for (int i = 0; i < 600 && !(LevelManager.Instance?.nowLevelObj != null && GameRoot.Instance!.GetIsPlaying()); i++) Frame();
 
         finger.At = FreePoint();
@@ -57,7 +60,7 @@ public static class DriveBench
             if (steps > 0) stepTimes.Add((world.FixedStepTicks - ticks0) * 1e6 / Stopwatch.Frequency / steps);
         }
 
-        Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s");
+        Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s, {physics.Jitter.SolveMode} contact solving");
         Console.WriteLine($"fixed step      median {Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
         Console.WriteLine($"frame           median {Median(frameTimes),8:F1} us  (headless: no drawing)");
         Console.WriteLine($"allocated       {bytes / (double)Math.Max(1, frameTimes.Count),8:F1} B/frame (the truck's events carry their arguments)");

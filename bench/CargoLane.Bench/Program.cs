@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// No arguments or --quick: the frame benchmark and the drive benchmark (a short run with --quick). Anything else goes to
-    /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>.
+    /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>. --solve-modes: the drive benchmark under each of Jitter's contact
+    /// solvers in turn, three rounds, so that a busy machine weighs on both alike.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -16,6 +17,16 @@ public static class Program
             FrameBench.Run(quick);
             Console.WriteLine();
             DriveBench.Run(quick ? 300 : 1200);
+            return 0;
+        }
+        if (args is ["--solve-modes"])
+        {
+            for (int round = 0; round < 3; round++)
+                foreach (var mode in new[] { Jitter2.SolveMode.Regular, Jitter2.SolveMode.Deterministic })
+                {
+                    DriveBench.Run(1200, mode);
+                    Console.WriteLine();
+                }
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

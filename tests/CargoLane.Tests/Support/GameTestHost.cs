@@ -10,7 +10,7 @@ namespace CargoLane.Tests.Support;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameClock.StandardFrame;
     private readonly List<string> _trace = new();
     private readonly Action<string> _onLine;
 

@@ -8,7 +8,7 @@ namespace CargoLane.Tests.Support;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameClock.StandardFrame;
     private readonly CollectingLogSink _log = new();
 
     public TestWorld(int seed = 1)
