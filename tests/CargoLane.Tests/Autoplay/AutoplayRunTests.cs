@@ -79,13 +79,16 @@ public sealed class AutoplayRunTests
                 $"{key}: traced {value}, saved {(a.Settings.TryGetProperty(key, out var s) ? s.ToString() : "nothing")}");
     }
 
-    [Fact(Skip = "Two processes with one seed part at the truck's route progress while goods land in it (frame 1853 of seed 7): the physics step is not yet repeatable across processes")]
-    public void The_same_seed_replays_the_same_trace()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void The_same_seed_replays_the_same_trace(int seed)
     {
         using var dirA = new TempDir();
         using var dirB = new TempDir();
-        var a = Play(dirA, 7, 60);
-        var b = Play(dirB, 7, 60);
+        var a = Play(dirA, seed, 60);
+        var b = Play(dirB, seed, 60);
         // Line for line, apart from where the data lives.
         Assert.Equal(a.RawTrace.Replace(a.Dir, "<dir>"), b.RawTrace.Replace(b.Dir, "<dir>"));
     }

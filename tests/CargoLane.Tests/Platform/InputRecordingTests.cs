@@ -62,4 +62,62 @@ public sealed class InputRecordingTests
         var ex = Assert.Throws<FormatException>(() => new InputReplay(["{\"dt\":0.016,\"held\":true,\"x\":1,\"y\":2,\"keys\":null}", "oops"], "run.rec"));
         Assert.StartsWith("run.rec, line 2:", ex.Message);
     }
+
+    private const string Frame = "{\"dt\":0.02,\"held\":true,\"x\":1,\"y\":2,\"keys\":null}";
+
+    private static string Header(string game = "build-1", int format = RecordingHeader.CurrentFormat) =>
+        System.Text.Json.JsonSerializer.Serialize(new RecordingHeader(RecordingHeader.Kind, format, game, 42));
+
+    public static TheoryData<string, string?, int> Files => new()
+    {
+        // file text, the error it gets (null: it loads), frames it holds
+        { $"{Header()}\n{Frame}\n{Frame}\n", null, 2 },
+        { $"{Header()}\r\n{Frame}\r\n", null, 1 },
+        { $"{Header()}\n{Frame}\n{{\"dt\":0.0", null, 1 },
+        { $"{Header()}\n{Frame}", null, 1 },
+        { $"{Header()}\n", null, 0 },
+        { $"{Header("build-0")}\n{Frame}\n", "recorded by another version of the game (build-0, format 1); this is build-1, format 1.", 0 },
+        { $"{Header(format: 0)}\n{Frame}\n", "recorded by another version of the game (build-1, format 0)", 0 },
+        { $"{Frame}\n{Frame}\n", "not an input recording of this game (no header line).", 0 },
+        { "", "not an input recording of this game (no header line).", 0 },
+        { $"{Header()}\n{{\"dt\":0.0\n{Frame}\n", ", line 2: not a recorded input frame", 0 },
+        { $"{Header()}\n{Frame.Replace("0.02", "-1")}\n", ", line 2: not a recorded input frame (frame length -1 s).", 0 },
+        { $"{Header()}\n{Frame.Replace("0.02", "5")}\n", ", line 2: not a recorded input frame (frame length 5 s).", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_recording_file_loads_only_from_this_build_and_a_cut_off_last_line_ends_it(string text, string? error, int frames)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("run.rec");
+        File.WriteAllText(path, text);
+        if (error != null)
+        {
+            var ex = Assert.Throws<FormatException>(() => InputReplay.Load(path, "build-1"));
+            Assert.StartsWith(path, ex.Message);
+            Assert.Contains(error, ex.Message);
+            return;
+        }
+        var replay = InputReplay.Load(path, "build-1");
+        Assert.Equal(42, replay.Header!.seed);
+        Assert.Equal(frames, replay.FrameCount);
+        Assert.Equal(text.EndsWith("{\"dt\":0.0", StringComparison.Ordinal), replay.CutShort != null);
+    }
+
+    [Fact]
+    public void A_recorder_given_a_header_writes_it_first_and_its_replay_reads_it_back()
+    {
+        var lines = new StringWriter();
+        using (var w = new TestWorld())
+        {
+            w.World.InputSource = new InputRecorder(new ScriptedInput(), lines, RecordingHeader.For("build-1", 7));
+            w.Frames(3);
+        }
+        var text = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, text.Length);
+        var replay = new InputReplay(text, "test");
+        Assert.Equal(RecordingHeader.For("build-1", 7), replay.Header);
+        Assert.Equal(3, replay.FrameCount);
+    }
 }
