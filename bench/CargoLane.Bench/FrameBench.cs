@@ -29,7 +29,7 @@ public static class FrameBench
         var registry = RenderRegistry.For(world);
         var canvas = world.Find("Canvas")!.GetComponent<Canvas>()!;
 
-        for (int i = 0; i < warmup; i++) { world.Frame(1f / 60f); list.Build(registry, 9f / 16f); _ = canvas.DrawList.Count; }
+        for (int i = 0; i < warmup; i++) { world.Frame(GameClock.StandardFrame); list.Build(registry, 9f / 16f); _ = canvas.DrawList.Count; }
 
         phases.Reset();
         var sw = new Stopwatch();
@@ -38,7 +38,7 @@ public static class FrameBench
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            world.Frame(1f / 60f);
+            world.Frame(GameClock.StandardFrame);
             frameTicks += sw.ElapsedTicks;
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();

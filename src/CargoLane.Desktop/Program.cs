@@ -106,6 +106,7 @@ public static class Program
                 outcome = new FrameLoop(session.World, WindowLengths(surface, options, replay), limits, () => quit.Requested, surface).Run();
                 screenshotFailed = outcome.End == LoopEnd.Limit && surface.ScreenshotFailed;
             }
+            Log.Info(outcome.Summary);
             if (quit.Last is { } signal) Log.Info($"Quit on {signal}");
         }
         finally

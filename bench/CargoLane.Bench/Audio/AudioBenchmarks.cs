@@ -39,7 +39,7 @@ public class AudioBenchmarks
             source.loop = true;
             source.Play();
         }
-        _world.Frame(1f / 60f);
+        _world.Frame(GameClock.StandardFrame);
     }
 
     [Benchmark]
@@ -53,5 +53,5 @@ public class AudioBenchmarks
     }
 
     [Benchmark]
-    public void AdvanceSixteenSourcesOneFrame() => _world.Frame(1f / 60f);
+    public void AdvanceSixteenSourcesOneFrame() => _world.Frame(GameClock.StandardFrame);
 }

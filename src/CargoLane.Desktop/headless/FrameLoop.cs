@@ -1,4 +1,3 @@
-using System.Globalization;
 using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
@@ -33,7 +32,7 @@ public sealed class FrameLoop
         {
             while (true)
             {
-                if (_quitRequested() || (_surface?.CloseRequested ?? false)) return Ended(LoopEnd.Quit, frames, seconds);
+                if (_quitRequested() || (_surface?.CloseRequested ?? false)) return new LoopOutcome(LoopEnd.Quit, frames, seconds);
                 _surface?.BeginFrame();
                 float dt = _lengths.Next();
                 bool last = _limits.EndsWith(frames + 1, seconds + dt);
@@ -41,7 +40,7 @@ public sealed class FrameLoop
                 _world.Frame(dt);
                 frames++;
                 seconds += dt;
-                if (last) return Ended(LoopEnd.Limit, frames, seconds);
+                if (last) return new LoopOutcome(LoopEnd.Limit, frames, seconds);
             }
         }
         catch (Exception ex)
@@ -49,12 +48,5 @@ public sealed class FrameLoop
             Log.Exception(ex, $"frame {frames}; the game stops");
             return new LoopOutcome(LoopEnd.Crashed, frames, seconds, ex);
         }
-    }
-
-    private static LoopOutcome Ended(LoopEnd end, long frames, double seconds)
-    {
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Stopped after {frames} frames ({seconds:0.###} s): {(end == LoopEnd.Limit ? "limit reached" : "asked to quit")}"));
-        return new LoopOutcome(end, frames, seconds);
     }
 }

@@ -17,6 +17,7 @@ public static class WindowRunner
         LoopOutcome outcome;
         using (surface)
             outcome = new FrameLoop(world, LengthsFor(surface, options), LimitsOf(options), quitRequested ?? (() => false), surface).Run();
+        Log.Info(outcome.Summary);
         return ExitCode.For(outcome, outcome.End == LoopEnd.Limit && surface.ScreenshotFailed, shutdownFailed: false);
     }
 

@@ -55,7 +55,7 @@ public sealed class FrameLoopTests
         Assert.Equal(new[] { $"last {expected - 1}" }, surface.Calls.Where(c => c.StartsWith("last", StringComparison.Ordinal)));
         Assert.Equal(expected, surface.Calls.Count(c => c.StartsWith("begin", StringComparison.Ordinal)));
         Assert.DoesNotContain("dispose", surface.Calls); // the run's shutdown order releases the surface, not the loop
-        Assert.Contains(w.LogLines, l => l.message == $"Stopped after {expected} frames ({expected / 60.0:0.###} s): limit reached");
+        Assert.Equal(FormattableString.Invariant($"Stopped after {expected} frames ({expected / 60.0:0.###} s): limit reached"), outcome.Summary);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class FrameLoopTests
         var closed = new FrameLoop(w.World, FrameLengths.Fixed(), new RunLimits(100, null), () => false, surface).Run();
         Assert.Equal((LoopEnd.Quit, 3L), (closed.End, closed.Frames));
         Assert.DoesNotContain(surface.Calls, c => c.StartsWith("last", StringComparison.Ordinal));
-        Assert.Contains(w.LogLines, l => l.message.EndsWith("asked to quit", StringComparison.Ordinal));
+        Assert.Equal("Stopped after 3 frames (0.05 s): asked to quit", closed.Summary);
     }
 
     [Fact]
@@ -112,6 +112,7 @@ public sealed class FrameLoopTests
         var line = Assert.Single(w.LogLines, l => l.level == LogLevel.Error);
         Assert.StartsWith("Exception in frame 3; the game stops: System.IO.IOException: the recording's disk went away", line.message);
         Assert.Contains(" at ", line.message); // the stack
+        Assert.Equal("Stopped after 3 frames (0.05 s): a frame failed", outcome.Summary);
         Assert.Equal(ExitCode.Crashed, ExitCode.For(outcome, screenshotFailed: false, shutdownFailed: false));
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CargoLane.Core;
+using CargoLane.Desktop;
 using CargoLane.Platform;
 
 namespace CargoLane.Tests.Support;
@@ -32,12 +33,17 @@ public sealed class GameTestHost : IDisposable
     public IReadOnlyList<string> TraceLines => _trace;
     public bool AllowExceptions { get; set; }
 
-    public void Frame() => World.Frame(FrameTime);
+    public void Frame() => Frames(1);
 
+    /// <summary>Runs <paramref name="n"/> frames of exactly 1/60 s through the game's own frame loop.</summary>
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) World.Frame(FrameTime);
+        if (n <= 0) return;
+        var outcome = new FrameLoop(World, FixedFrames, new RunLimits(n, null), () => false).Run();
+        if (outcome.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(outcome.Error);
     }
+
+    private static readonly FrameLengths FixedFrames = FrameLengths.Fixed();
 
     public void Seconds(float s) => Frames((int)Math.Ceiling(s * 60f - 1e-4));
 
