@@ -13,10 +13,10 @@ internal sealed class CollisionTracker
     // Jitter drops a contact for a step or two as a body settles after an impact: that is one landing.
     private const int GraceSteps = 5;
 
-    private readonly PhysicsWorld _physics;
-    private readonly ContactPairs _pairs = new();
     private static readonly Comparison<Found> ByPair = CompareByPair;
 
+    private readonly PhysicsWorld _physics;
+    private readonly ContactPairs _pairs = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<Found> _found = new();
     private readonly Action<CollisionTracker, Collider, Collider> _onEnded = static (_, _, _) => { };
