@@ -83,4 +83,25 @@ public sealed class GameExitTests
         var t = AssertEndedWhole(run, trace, dir.Path, "asked to quit");
         Assert.Equal($"Quit on {name}", t.Messages().Last());
     }
+
+    [LinuxFact]
+    public void A_frame_that_fails_past_every_guard_stops_the_run_with_its_stack_logged_and_exit_3_without_a_second_crash()
+    {
+        // A recording whose disk fills up mid-run: the recorder's write throws from the frame's input poll.
+        using var dir = new TempDir();
+        var trace = dir.File("trace.jsonl");
+        var run = DesktopProcess.Run(60_000, "--headless", "--autoplay", "--seed", "3", "--frames", "600", "--record", "/dev/full",
+            "--data-dir", dir.Path, "--trace", trace);
+
+        Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.DoesNotContain("Unhandled exception", run.Stderr);
+        var t = TraceFile.Read(trace);
+        var failure = Assert.Single(t.Messages(), m => m.StartsWith("Exception in frame ", StringComparison.Ordinal));
+        Assert.Contains("; the game stops: System.IO.IOException", failure);
+        Assert.Contains("\n   at ", failure);
+        Assert.Contains(t.Messages(), m => m.StartsWith("Stopped after ", StringComparison.Ordinal) && m.EndsWith("a frame failed", StringComparison.Ordinal));
+        Assert.Contains("the game stops: System.IO.IOException", File.ReadAllText(Path.Combine(dir.Path, "logs", "cargo-lane.log")));
+        // The rest of the shutdown still ran: the analytics log holds every host call.
+        Assert.Equal(t.HostMethods(), AnalyticsMethods(dir.Path));
+    }
 }
