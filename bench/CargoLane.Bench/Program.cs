@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// No arguments or --quick: the frame benchmark and the drive benchmark (a short run with --quick). Anything else goes to
-    /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>.
+    /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>. <c>--soak [N]</c> plays N level starts (300) and prints memory against them.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +17,11 @@ public static class Program
             Console.WriteLine();
             DriveBench.Run(quick ? 300 : 1200);
             return 0;
+        }
+        if (args.Length >= 1 && args[0] == "--soak")
+        {
+            int starts = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
+            return SoakBench.Run(starts, printEvery: 10);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
