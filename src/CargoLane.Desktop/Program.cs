@@ -33,9 +33,17 @@ public static class Program
 
         if (options.TracePath != null)
         {
-            var full = Path.GetFullPath(options.TracePath);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            GameTrace.Attach(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false)));
+            try
+            {
+                var full = Path.GetFullPath(options.TracePath);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                GameTrace.Attach(new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false)));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cargo-lane: --trace {options.TracePath}: {ex.Message}");
+                return ExitCodes.BadCommandLine;
+            }
         }
 
         bool stop = false;
@@ -84,11 +92,14 @@ public static class Program
             {
                 exitCode = RunWindow(session.World, host, ads, options);
             }
+            if (session.World.Faulted) exitCode = ExitCodes.GameFaulted;
         }
         (input as IDisposable)?.Dispose();
         AudioOutput.Backend.Dispose();
         GameTrace.Detach();
         Log.Reset();
+        if (exitCode == ExitCodes.Ok && (Prefs.Current.SaveFailed || GameTrace.WriteFailed)) exitCode = ExitCodes.NotSaved;
+        if (exitCode == ExitCodes.NotSaved) Console.Error.WriteLine("cargo-lane: " + (Prefs.Current.SaveProblem is { } why ? $"progress of this run was not saved ({why})" : "the trace is incomplete"));
         return exitCode;
     }
 

@@ -21,7 +21,7 @@ public static class HeadlessRunner
     {
         for (long i = 0; frames == null || i < frames.Value; i++)
         {
-            if (stopRequested()) break;
+            if (stopRequested() || session.World.Faulted) break;
             session.Frame(replay?.NextFrameTime ?? FrameTime);
         }
     }

@@ -41,7 +41,7 @@ public static class WindowRunner
         long frames = 0;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !world.Faulted)
             {
                 pacing.ApplyIfChanged();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

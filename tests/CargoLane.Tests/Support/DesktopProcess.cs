@@ -7,13 +7,17 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(int timeoutMs, params string[] args)
+    public static Result Run(int timeoutMs, params string[] args) => Run(timeoutMs, null, args);
+
+    /// <summary>As <see cref="Run(int, string[])"/>, with environment variables set for the child.</summary>
+    public static Result Run(int timeoutMs, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
