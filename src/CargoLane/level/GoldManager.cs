@@ -8,20 +8,20 @@ public sealed class GoldManager : GuardedManager<GoldManager>
 {
     public const int StartingGold = 100;
 
-    /// <summary>Callers make sure a subtraction is covered; the balance stays within 0 and int.MaxValue.</summary>
+    /// <summary>No bound is enforced; callers make sure a subtraction is covered. It never wraps round.</summary>
     public int gold;
 
     public void InitGold()
     {
-        gold = Prefs.GetInt(SaveKeys.GoldCount, StartingGold, 0, int.MaxValue);
+        gold = Prefs.HasKey(SaveKeys.GoldCount) ? Prefs.GetInt(SaveKeys.GoldCount) : StartingGold;
         EventUtil.DispatchEvent(Config.SetGoldText_Code, gold);
     }
 
     public int GetGold() => gold;
 
-    public void AddGold(int count) => Change(Saturating.Add(gold, count, 0));
+    public void AddGold(int count) => Change(Saturating.Add(gold, count));
 
-    public void SubGold(int count) => Change(Saturating.Add(gold, -(long)count, 0));
+    public void SubGold(int count) => Change(Saturating.Add(gold, -(long)count));
 
     private void Change(int balance)
     {

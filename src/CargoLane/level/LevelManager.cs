@@ -49,9 +49,10 @@ public sealed class LevelManager : GuardedManager<LevelManager>
 
     public void InitLevel()
     {
-        nowLevel = Prefs.GetInt(SaveKeys.NowLevel, 1, 1, int.MaxValue);
+        // A stored level or count below its start is trusted and still builds; only the progress has a bar to overrun.
+        nowLevel = Prefs.HasKey(SaveKeys.NowLevel) ? Prefs.GetInt(SaveKeys.NowLevel) : 1;
         newCarProgress = Prefs.GetInt(SaveKeys.NewCarProgress, 0, 0, MaxNewCarProgress);
-        successLevelCount = Prefs.GetInt(SaveKeys.SuccessLevelCount, 0, 0, int.MaxValue);
+        successLevelCount = Prefs.HasKey(SaveKeys.SuccessLevelCount) ? Prefs.GetInt(SaveKeys.SuccessLevelCount) : 0;
 
         for (int k = 1; k <= Config.levelPrefabsCount; k++)
             levelObjList.Add(Resources.Load(LevelPathPrefix + k.ToString(CultureInfo.InvariantCulture)));
