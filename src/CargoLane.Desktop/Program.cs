@@ -129,10 +129,9 @@ public static class Program
     {
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
-        using var ui = new UiCanvasDrawer(world);
-        renderer.AddLayer(ui);
-        using var adverts = new AdNetworkLayer(ads);
-        renderer.AddLayer(adverts);
+        // The renderer disposes its layers before the window closes.
+        renderer.AddLayer(new UiCanvasDrawer(world));
+        renderer.AddLayer(new AdNetworkLayer(ads));
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
         return WindowRunner.Run(world, WindowOptionsFor(options));

@@ -198,6 +198,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     /// <summary>Frees the GPU resources; call before the window closes.</summary>
     public void Dispose()
     {
+        // Layers hold textures too; they must go while the window's GL context still exists.
+        foreach (var layer in _layers)
+            (layer as IDisposable)?.Dispose();
+        _layers.Clear();
         if (!_loaded) return;
         _loaded = false;
         _meshes?.Dispose();
