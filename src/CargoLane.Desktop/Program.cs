@@ -98,8 +98,8 @@ public static class Program
         AudioOutput.Backend.Dispose();
         GameTrace.Detach();
         Log.Reset();
-        if (exitCode == ExitCodes.Ok && (Prefs.Current.SaveFailed || GameTrace.WriteFailed)) exitCode = ExitCodes.NotSaved;
-        if (exitCode == ExitCodes.NotSaved) Console.Error.WriteLine("cargo-lane: " + (Prefs.Current.SaveProblem is { } why ? $"progress of this run was not saved ({why})" : "the trace is incomplete"));
+        if (exitCode == ExitCodes.Ok && (Prefs.Current.ProgressUnsaved || GameTrace.WriteFailed)) exitCode = ExitCodes.NotSaved;
+        if (exitCode == ExitCodes.NotSaved) Console.Error.WriteLine("cargo-lane: " + (Prefs.Current.ProgressUnsaved ? $"progress of this run was not saved ({Prefs.Current.SaveProblem})" : "the trace is incomplete"));
         return exitCode;
     }
 

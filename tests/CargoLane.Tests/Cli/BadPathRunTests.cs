@@ -76,4 +76,23 @@ public sealed class BadPathRunTests
         Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
         Assert.Equal("[]", File.ReadAllText(dir.File("ad-network.json")));
     }
+
+    [Fact]
+    public void A_full_disk_under_the_logs_and_the_trace_ends_the_run_cleanly_with_exit_4()
+    {
+        if (!File.Exists("/dev/full")) return; // the device that is always full: Linux only
+        using var dir = new TempDir();
+        var logs = Directory.CreateDirectory(dir.File("logs")).FullName;
+        File.CreateSymbolicLink(Path.Combine(logs, "cargo-lane.log"), "/dev/full");
+        File.CreateSymbolicLink(Path.Combine(logs, "analytics.log"), "/dev/full");
+        File.WriteAllText(dir.File("settings.json"), Saved);
+
+        var run = DesktopProcess.Run(60_000, "--headless", "--frames", "120", "--data-dir", dir.Path, "--trace", "/dev/full");
+
+        Assert.True(run.ExitCode == 4, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Contains("Stopped writing the trace", run.Stderr);
+        Assert.Contains("the trace is incomplete", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        Assert.Equal(Saved, File.ReadAllText(dir.File("settings.json")));
+    }
 }

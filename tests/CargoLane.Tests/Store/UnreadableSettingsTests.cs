@@ -94,4 +94,26 @@ public sealed class UnreadableSettingsTests
         Assert.False(store.SaveFailed);
         Assert.Empty(f.Errors);
     }
+
+    [Fact]
+    public void Progress_is_unsaved_from_a_failed_save_until_one_works_again()
+    {
+        using var f = new StoreFixture();
+        var store = SettingsStore.Open(f.Dir);
+        store.SetInt("GoldCount", 100);
+        Assert.False(store.ProgressUnsaved);
+
+        store.TempStreamWrapper = s => new FailingStream(s, 3); // the disk fills up
+        store.SetInt("GoldCount", 250);
+        store.SetInt("NowLevel", 3);
+        Assert.True(store.ProgressUnsaved);
+        Assert.Equal(100, SettingsStore.Open(f.Dir).GetInt("GoldCount", 0));
+
+        store.TempStreamWrapper = null; // room again: the next save writes all that was held
+        store.SetInt("isMusic", 0);
+        Assert.False(store.ProgressUnsaved);
+        Assert.True(store.SaveFailed); // the player was told once; that stays
+        var reopened = SettingsStore.Open(f.Dir);
+        Assert.Equal((250, 3), (reopened.GetInt("GoldCount", 0), reopened.GetInt("NowLevel", 1)));
+    }
 }

@@ -163,6 +163,7 @@ public sealed class SettingsStore
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            ProgressUnsaved = false;
         }
         catch (Exception ex) when (IsFileError(ex))
         {
@@ -175,6 +176,12 @@ public sealed class SettingsStore
 
     /// <summary>True once a save has failed (or the directory was found unwritable): progress of this run may be lost.</summary>
     public bool SaveFailed { get; private set; }
+
+    /// <summary>
+    /// True while what the game holds is not on disk: the last save failed, or the directory was found
+    /// unwritable and no save has worked since. A later save that works writes everything and clears it.
+    /// </summary>
+    public bool ProgressUnsaved { get; private set; }
 
     /// <summary>Why saving failed the first time, for the log and the player.</summary>
     public string? SaveProblem { get; private set; }
@@ -207,6 +214,7 @@ public sealed class SettingsStore
 
     private void NoteSaveFailed(string problem)
     {
+        ProgressUnsaved = true;
         if (SaveFailed) return;
         SaveFailed = true;
         SaveProblem = problem;
