@@ -174,7 +174,7 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>True once a save has failed (or the directory was found unwritable): progress of this run may be lost.</summary>
+    /// <summary>True once a save has failed or the directory was found unwritable; the player is told at the first.</summary>
     public bool SaveFailed { get; private set; }
 
     /// <summary>
