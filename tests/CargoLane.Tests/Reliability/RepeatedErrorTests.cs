@@ -36,6 +36,18 @@ public sealed class RepeatedErrorTests
     }
 
     [Fact]
+    public void Repeats_not_yet_summed_up_are_reported_when_the_world_shuts_down()
+    {
+        using var w = new TestWorld { AllowExceptions = true };
+        new SceneObject("truck").AddComponent<Breaks>();
+        w.Seconds(0.5f);
+        Assert.DoesNotContain(Errors(w), e => e.Contains(" again: "));
+        w.World.Shutdown();
+        var summary = Assert.Single(Errors(w), e => e.Contains(" again: "));
+        Assert.EndsWith($"({Log.ExceptionCount - 1} more since the last report, {Log.ExceptionCount} in all)", summary);
+    }
+
+    [Fact]
     public void Different_exceptions_and_different_places_each_get_their_full_line()
     {
         using var w = new TestWorld { AllowExceptions = true };

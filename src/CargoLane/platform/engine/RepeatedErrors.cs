@@ -18,8 +18,9 @@ public sealed class RepeatedErrors
     /// <summary>Places remembered; past this a new place is logged in full again rather than grow the table.</summary>
     private const int MaxPlaces = 256;
 
-    private sealed class Place
+    private sealed class Place(string context, string type, string message)
     {
+        public readonly string Context = context, Type = type, Message = message;
         public int Since;
         public long Total;
         public double LastSummary;
@@ -40,14 +41,14 @@ public sealed class RepeatedErrors
         if (!_places.TryGetValue(key, out var place))
         {
             if (_places.Count >= MaxPlaces) _places.Clear();
-            _places[key] = new Place { Total = 1, LastSummary = _now };
+            _places[key] = new Place(context, ex.GetType().Name, ex.Message) { Total = 1, LastSummary = _now };
             Log.Exception(ex, context);
             return;
         }
         Log.CountException();
         place.Since++;
         place.Total++;
-        if (_now - place.LastSummary + 1e-9 >= SummarySeconds) Summarise(context, ex, place);
+        if (_now - place.LastSummary + 1e-9 >= SummarySeconds) Summarise(place);
     }
 
     /// <summary>Closes a frame of <paramref name="seconds"/> (real, unscaled): the run of failing frames and due summaries.</summary>
@@ -70,11 +71,18 @@ public sealed class RepeatedErrors
         _thrownThisFrame = false;
     }
 
-    private void Summarise(string context, Exception ex, Place place)
+    /// <summary>Sums up every place with repeats not yet reported (the end of a run), so no count is lost.</summary>
+    public void ReportRemaining()
+    {
+        foreach (var place in _places.Values)
+            if (place.Since > 0) Summarise(place);
+    }
+
+    private void Summarise(Place place)
     {
         Log.Error(string.Format(CultureInfo.InvariantCulture,
             "Exception in {0} again: {1}: {2} ({3} more since the last report, {4} in all)",
-            context, ex.GetType().Name, ex.Message, place.Since, place.Total));
+            place.Context, place.Type, place.Message, place.Since, place.Total));
         place.Since = 0;
         place.LastSummary = _now;
     }

@@ -508,5 +508,6 @@ public sealed class World
             DestroyImmediate(root);
         RunDestroys();
         Routines.Clear();
+        Errors.ReportRemaining();
     }
 }
