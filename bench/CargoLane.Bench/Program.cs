@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// No arguments or --quick: the frame benchmark and the drive benchmark (a short run with --quick). Anything else goes to
     /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>. --solve-modes: the drive benchmark under each of Jitter's contact
-    /// solvers in turn, three rounds, so that a busy machine weighs on both alike.
+    /// solvers in turn, three rounds, so that a busy machine weighs on both alike. <c>--soak [N]</c> plays N level
+    /// starts (300) and prints memory against them.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -28,6 +29,11 @@ public static class Program
                     Console.WriteLine();
                 }
             return 0;
+        }
+        if (args.Length >= 1 && args[0] == "--soak")
+        {
+            int starts = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
+            return SoakBench.Run(starts, printEvery: 10);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

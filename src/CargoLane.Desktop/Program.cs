@@ -65,7 +65,7 @@ public static class Program
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"cargo-lane: {ex.Message}");
+                Console.Error.WriteLine($"cargo-lane: {(GameTrace.Enabled || options.TracePath == null ? "" : $"--trace {options.TracePath}: ")}{ex.Message}");
                 return ExitCode.BadCommandLine;
             }
 
@@ -113,7 +113,11 @@ public static class Program
         {
             shutdown.Dispose();
         }
-        return ExitCode.For(outcome, screenshotFailed, shutdown.Failed);
+        bool notSaved = Prefs.Current.ProgressUnsaved || GameTrace.WriteFailed;
+        int code = ExitCode.For(outcome, screenshotFailed, shutdown.Failed, notSaved);
+        if (code == ExitCode.NotSaved)
+            Console.Error.WriteLine("cargo-lane: " + (Prefs.Current.ProgressUnsaved ? $"progress of this run was not saved ({Prefs.Current.SaveProblem})" : "the trace is incomplete"));
+        return code;
     }
 
     private static void OpenTrace(string path, ShutdownOrder shutdown)

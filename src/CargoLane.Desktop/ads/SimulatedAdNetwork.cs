@@ -18,6 +18,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     public const string BusyCode = "2002";
     public const string NoFillCode = "3001";
     public const string ForcedFailureCode = "3002";
+    public const string ShowFailedCode = "3003";
+    public const string StalledCode = "3004";
     /// <summary>Made-up adverts the drawing picks from.</summary>
     public const int CreativeCount = 4;
 
@@ -175,14 +177,15 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     public void ShowInterstitial(string placementId)
     {
         var p = Placement(AdPlacementKind.Interstitial, placementId);
-        if (p?.State != AdLoadState.Ready || IsCovering)
+        var refusal = ShowRefusal(p, "no interstitial ready");
+        if (refusal != null)
         {
-            var (code, message) = IsCovering ? (BusyCode, "another advert is on screen") : (NotReadyCode, "no interstitial ready");
+            var (code, message) = refusal.Value;
             Post(_interstitialListener, l => l.OnInterstitialAdFailedToShow(placementId, code, message));
             return;
         }
-        p.State = AdLoadState.Shown;
-        Cover(new CoveringAdvert(AdPlacementKind.Interstitial, placementId, Settings.InterstitialSeconds, p.Creative));
+        p!.State = AdLoadState.Shown;
+        Cover(new CoveringAdvert(AdPlacementKind.Interstitial, placementId, Settings.InterstitialSeconds, p.Creative, Stalls(AdPlacementKind.Interstitial)));
         Post(_interstitialListener, l => l.OnInterstitialAdShown(placementId));
         Post(_interstitialListener, l => l.OnInterstitialAdVideoStarted(placementId));
     }
@@ -203,16 +206,28 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     public void ShowRewardedVideo(string placementId)
     {
         var p = Placement(AdPlacementKind.RewardedVideo, placementId);
-        if (p?.State != AdLoadState.Ready || IsCovering)
+        var refusal = ShowRefusal(p, "no video ready");
+        if (refusal != null)
         {
-            var (code, message) = IsCovering ? (BusyCode, "another advert is on screen") : (NotReadyCode, "no video ready");
+            var (code, message) = refusal.Value;
             Post(_rewardedListener, l => l.OnRewardedVideoPlayFailed(placementId, code, message));
             return;
         }
-        p.State = AdLoadState.Shown;
-        Cover(new CoveringAdvert(AdPlacementKind.RewardedVideo, placementId, Settings.RewardSeconds, p.Creative));
+        p!.State = AdLoadState.Shown;
+        Cover(new CoveringAdvert(AdPlacementKind.RewardedVideo, placementId, Settings.RewardSeconds, p.Creative, Stalls(AdPlacementKind.RewardedVideo)));
         Post(_rewardedListener, l => l.OnRewardedVideoPlayStarted(placementId));
     }
+
+    // Why a show cannot start, or null when it can.
+    private (string code, string message)? ShowRefusal(SimulatedPlacement? p, string notReady)
+    {
+        if (IsCovering) return (BusyCode, "another advert is on screen");
+        if (p?.State != AdLoadState.Ready) return (NotReadyCode, notReady);
+        if (Settings.FailShows.Contains(p.Kind)) return (ShowFailedCode, "show failed");
+        return null;
+    }
+
+    private bool Stalls(AdPlacementKind kind) => Settings.FailPlaybacks.Contains(kind);
 
     public void CleanRewardedVideo(string placementId)
     {
@@ -244,7 +259,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         if (shown != null && !shown.Ended)
         {
             shown.Elapsed += seconds;
-            if (shown.Elapsed + Epsilon >= shown.Duration) EndVideo(shown);
+            if (!shown.Stalls && shown.Elapsed + Epsilon >= shown.Duration) EndVideo(shown);
+            else if (shown.Elapsed + Epsilon >= shown.Duration + AdNetworkSettings.WatchdogGraceSeconds) CloseStalled(shown);
         }
 
         if (BannerVisible && Settings.BannerRefreshSeconds > 0f)
@@ -321,6 +337,24 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         else
         {
             Post(_bannerListener, l => l.OnAdAutoRefreshFailed(id, NoFillCode, "no fill"));
+        }
+    }
+
+    // A video that never ends would keep the game paused behind it for ever: it closes as a failed show, unrewarded.
+    private void CloseStalled(CoveringAdvert shown)
+    {
+        Uncover();
+        var id = shown.Id;
+        Log.Error($"AdNetwork: {shown.Kind} {id} did not end {AdNetworkSettings.WatchdogGraceSeconds:0.#} s past its {shown.Duration:0.#} s; closed as failed");
+        if (shown.Kind == AdPlacementKind.Interstitial)
+        {
+            Post(_interstitialListener, l => l.OnInterstitialAdVideoFailed(id, StalledCode, "playback stalled"));
+            Post(_interstitialListener, l => l.OnInterstitialAdClosed(id));
+        }
+        else
+        {
+            Post(_rewardedListener, l => l.OnRewardedVideoPlayFailed(id, StalledCode, "playback stalled"));
+            Post(_rewardedListener, l => l.OnRewardedVideoClosed(id, false));
         }
     }
 

@@ -16,13 +16,13 @@ public static class LaunchOptionsParser
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit cleanly after N frames.", HelpName = "N", CustomParser = r => ParsePositiveInt(r) };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit cleanly after S seconds of game time.", HelpName = "S", CustomParser = r => ParsePositiveSeconds(r) };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random generator.", HelpName = "N", CustomParser = r => ParseInt(r) };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Where the settings file and logs live (default: " + LaunchOptions.DefaultDataDir() + ").", HelpName = "DIR", CustomParser = r => ParsePath(r) };
-    private static readonly Option<string?> Trace = new("--trace") { Description = "Write the trace, one JSON object a line, to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r) };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Where the settings file and logs live (default: " + LaunchOptions.DefaultDataDir() + ").", HelpName = "DIR", CustomParser = r => ParsePath(r, PathUse.Folder) };
+    private static readonly Option<string?> Trace = new("--trace") { Description = "Write the trace, one JSON object a line, to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in player plays the game through its real input and buttons." };
-    private static readonly Option<string?> Record = new("--record") { Description = "Record the player's input to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r) };
-    private static readonly Option<string?> Replay = new("--replay") { Description = "Play back the input recorded in FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r) };
+    private static readonly Option<string?> Record = new("--record") { Description = "Record the player's input to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Play back the input recorded in FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
     private static readonly Option<WindowSize?> Window = new("--window") { Description = $"Window size, for example 540x960 (each side 1 to {MaxWindowSide}).", HelpName = "WxH", CustomParser = r => ParseWindow(r) };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames, save a PNG of the last frame to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r) };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames, save a PNG of the last frame to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Turn on the development keys." };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Developer: draw the engine's showcase scene instead of the game." };
 
@@ -123,7 +123,13 @@ public static class LaunchOptionsParser
         return null;
     }
 
-    private static string? ParsePath(ArgumentResult r)
+    private enum PathUse
+    {
+        File,
+        Folder,
+    }
+
+    private static string? ParsePath(ArgumentResult r, PathUse use)
     {
         var value = Value(r);
         // The parser hands an option's value over even when it is the next option: "--trace --headless".
@@ -132,8 +138,36 @@ public static class LaunchOptionsParser
             r.AddError($"{OptionName(r)} is missing its value before '{value}'.");
             return null;
         }
-        if (value.Length > 0 && value.IndexOf('\0') < 0) return value;
-        r.AddError($"{OptionName(r)} expects a path, not '{value}'.");
+        if (value.Length == 0 || value.IndexOf('\0') >= 0)
+        {
+            r.AddError($"{OptionName(r)} expects a path, not '{value}'.");
+            return null;
+        }
+        var problem = PathProblem(value, use);
+        if (problem == null) return value;
+        r.AddError($"{OptionName(r)} {value}: {problem}.");
+        return null;
+    }
+
+    // What the file system already says against the path; whether it can really be written shows when it is opened.
+    private static string? PathProblem(string value, PathUse use)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
+        if (use == PathUse.File && Directory.Exists(full)) return "is a directory, not a file";
+        if (use == PathUse.Folder && File.Exists(full)) return "is a file, not a directory";
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir)) return $"{dir} is a file, not a directory";
+            if (Directory.Exists(dir)) break;
+        }
         return null;
     }
 

@@ -40,6 +40,7 @@ public sealed class FrameLoop
                 _world.Frame(dt);
                 frames++;
                 seconds += dt;
+                if (_world.Faulted) return new LoopOutcome(LoopEnd.Faulted, frames, seconds);
                 if (last) return new LoopOutcome(LoopEnd.Limit, frames, seconds);
             }
         }

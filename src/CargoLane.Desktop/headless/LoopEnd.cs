@@ -9,4 +9,6 @@ public enum LoopEnd
     Quit,
     /// <summary>A frame threw past every callback's own guard; the run stopped there.</summary>
     Crashed,
+    /// <summary>Callbacks kept throwing frame after frame; the world gave up on the run.</summary>
+    Faulted,
 }

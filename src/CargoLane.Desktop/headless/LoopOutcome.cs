@@ -10,6 +10,7 @@ public sealed record LoopOutcome(LoopEnd End, long Frames, double Seconds, Excep
     {
         LoopEnd.Limit => "limit reached",
         LoopEnd.Quit => "asked to quit",
+        LoopEnd.Faulted => "frames kept failing",
         _ => "a frame failed",
     }}");
 }

@@ -18,7 +18,7 @@ public static class WindowRunner
         using (surface)
             outcome = new FrameLoop(world, LengthsFor(surface, options), LimitsOf(options), quitRequested ?? (() => false), surface).Run();
         Log.Info(outcome.Summary);
-        return ExitCode.For(outcome, outcome.End == LoopEnd.Limit && surface.ScreenshotFailed, shutdownFailed: false);
+        return ExitCode.For(outcome, outcome.End == LoopEnd.Limit && surface.ScreenshotFailed, shutdownFailed: false, notSaved: false);
     }
 
     public static FrameLengths LengthsFor(WindowSurface surface, WindowOptions options) =>

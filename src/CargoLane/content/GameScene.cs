@@ -59,6 +59,7 @@ public static class GameScene
         var canvas = new SceneObject(CanvasName);
         canvas.AddComponent<Canvas>();
         Screens.UiRootLayout.Build(canvas, Screens.ExtraScreenLayouts.All);
+        Screens.SaveWarningLayout.Build(canvas); // last, so it is drawn over every screen
 
         // The garage's showcase and the lottery's boxes: hidden until their screens show them.
         var showcase = SkinShowcase.Build();

@@ -16,19 +16,15 @@ public sealed record AdsIds(string appId, string appKey, string bannerId, string
     /// <summary>Reads the ids from a JSON file of five texts; a missing or bad file logs an error and gives empty ids.</summary>
     public static AdsIds Load(string path)
     {
-        try
+        using var doc = JsonObjectFile.TryRead(path, out var problem);
+        if (doc == null)
         {
-            using var stream = File.OpenRead(path);
-            using var doc = JsonDocument.Parse(stream);
-            var root = doc.RootElement;
-            string Read(string name) => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-            return new AdsIds(Read("appId"), Read("appKey"), Read("bannerId"), Read("interId"), Read("rewardId"));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"Advertising ids could not be read from {path}: {ex.Message}");
+            Log.Error($"Advertising ids could not be read from {path}: {problem}");
             return Empty;
         }
+        var root = doc.RootElement;
+        string Read(string name) => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+        return new AdsIds(Read("appId"), Read("appKey"), Read("bannerId"), Read("interId"), Read("rewardId"));
     }
 
     public static AdsIds LoadBuildDefaults() => Load(Path.Combine(AppContext.BaseDirectory, DefaultsFile));

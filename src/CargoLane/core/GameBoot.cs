@@ -18,11 +18,21 @@ public static class GameBoot
         Log.AddSink(new TraceLogSink());
         if (options.DataDir != null)
         {
-            Directory.CreateDirectory(options.DataDir);
-            Log.AddSink(new FileLogSink(options.DataDir));
+            var logFile = FileLogSink.TryOpen(options.DataDir, out var problem);
+            if (logFile != null) Log.AddSink(logFile);
+            else
+            {
+                var why = $"Cannot write the log in {options.DataDir}: {problem}";
+                // Without a console sink nobody would see it.
+                if (!options.LogToConsole) Console.Error.WriteLine("cargo-lane: " + why);
+                Log.Error(why);
+            }
         }
         // Opened after the sinks so that a corrupt file's error reaches the log file and the trace.
-        Prefs.Use(options.DataDir != null ? SettingsStore.Open(options.DataDir) : new SettingsStore());
+        var store = options.DataDir != null ? SettingsStore.Open(options.DataDir) : new SettingsStore();
+        Prefs.Use(store);
+        // Known before any progress is made, so the player is told at once and not after a won level.
+        store.CheckWritable();
 
         HostPlayer.SetCurrentActivity(options.Host);
         var world = new World { InputSource = options.Input };

@@ -30,7 +30,7 @@ public sealed class SkinsManager : GuardedManager<SkinsManager>
         {
             // Only the skins the saved text names are announced; a short list leaves the rest locked.
             int pieces = PieceCount(Prefs.GetString(SaveKeys.SkinsList));
-            skinsList = Prefs.GetIntList(SaveKeys.SkinsList, skinsList);
+            skinsList = Prefs.GetIntList(SaveKeys.SkinsList, skinsList, Locked, InUse);
             for (int i = 0; i < pieces; i++)
             {
                 if (skinsList[i] == InUse) usedSkinIndex = i;
@@ -48,7 +48,7 @@ public sealed class SkinsManager : GuardedManager<SkinsManager>
         }
 
         skinLevelList = Prefs.HasKey(SaveKeys.SkinLevelList)
-            ? Prefs.GetIntList(SaveKeys.SkinLevelList, new int[Config.allSkinsCount])
+            ? Prefs.GetIntList(SaveKeys.SkinLevelList, new int[Config.allSkinsCount], 0, Config.maxSkinLevel)
             : new int[Config.allSkinsCount];
 
         EventUtil.DispatchEvent(Config.SetSkinLevel_Code, GetUsedSkinLevel());
@@ -94,7 +94,7 @@ public sealed class SkinsManager : GuardedManager<SkinsManager>
     public void UpgradeUsedSkin(bool isFree)
     {
         if (!isFree) GoldManager.Instance!.SubGold(UpgradePrice(skinLevelList[usedSkinIndex]));
-        skinLevelList[usedSkinIndex] += 1;
+        skinLevelList[usedSkinIndex] = Saturating.Add(skinLevelList[usedSkinIndex], 1, 0, Config.maxSkinLevel);
         EventUtil.DispatchEvent(Config.SetSkinLevel_Code, skinLevelList[usedSkinIndex]);
         Prefs.SetString(SaveKeys.SkinLevelList, ArrToStr(skinLevelList));
     }

@@ -16,7 +16,7 @@ public sealed class GameDifficultyManager : GuardedManager<GameDifficultyManager
     public float sharkContinueTime;
 
     public void InitGameDifficulty() =>
-        SetGameDifficultyLevel(Prefs.HasKey(SaveKeys.GameDifficultyLevel) ? Prefs.GetInt(SaveKeys.GameDifficultyLevel) : 0);
+        SetGameDifficultyLevel(Prefs.GetInt(SaveKeys.GameDifficultyLevel, 0, 0, MaxLevel));
 
     public void SetGameDifficultyLevel(int level)
     {

@@ -8,7 +8,7 @@ public sealed class GoldManager : GuardedManager<GoldManager>
 {
     public const int StartingGold = 100;
 
-    /// <summary>No bound is enforced; callers make sure a subtraction is covered.</summary>
+    /// <summary>No bound is enforced; callers make sure a subtraction is covered. It never wraps round.</summary>
     public int gold;
 
     public void InitGold()
@@ -19,9 +19,9 @@ public sealed class GoldManager : GuardedManager<GoldManager>
 
     public int GetGold() => gold;
 
-    public void AddGold(int count) => Change(gold + count);
+    public void AddGold(int count) => Change(Saturating.Add(gold, count));
 
-    public void SubGold(int count) => Change(gold - count);
+    public void SubGold(int count) => Change(Saturating.Add(gold, -(long)count));
 
     private void Change(int balance)
     {

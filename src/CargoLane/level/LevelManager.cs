@@ -49,8 +49,9 @@ public sealed class LevelManager : GuardedManager<LevelManager>
 
     public void InitLevel()
     {
+        // A stored level or count below its start is trusted and still builds; only the progress has a bar to overrun.
         nowLevel = Prefs.HasKey(SaveKeys.NowLevel) ? Prefs.GetInt(SaveKeys.NowLevel) : 1;
-        newCarProgress = Prefs.HasKey(SaveKeys.NewCarProgress) ? Prefs.GetInt(SaveKeys.NewCarProgress) : 0;
+        newCarProgress = Prefs.GetInt(SaveKeys.NewCarProgress, 0, 0, MaxNewCarProgress);
         successLevelCount = Prefs.HasKey(SaveKeys.SuccessLevelCount) ? Prefs.GetInt(SaveKeys.SuccessLevelCount) : 0;
 
         for (int k = 1; k <= Config.levelPrefabsCount; k++)
@@ -228,14 +229,15 @@ public sealed class LevelManager : GuardedManager<LevelManager>
     public void SucceedLevel()
     {
         PhonePluginHelper.Instance?.MissionOnCompleted(nowLevel.ToString(CultureInfo.InvariantCulture));
-        nowLevel += 1;
+        nowLevel = Saturating.Add(nowLevel, 1);
         Prefs.SetInt(SaveKeys.NowLevel, nowLevel);
-        successLevelCount += 1;
+        successLevelCount = Saturating.Add(successLevelCount, 1);
         Prefs.SetInt(SaveKeys.SuccessLevelCount, successLevelCount);
         if (isRobBankLevel) return;
 
         var goods = GoodsManager.Instance!;
-        newCarProgress = Math.Min(MaxNewCarProgress, newCarProgress + goods.GetRecycleGoodsCount() * goods.GetTheGoodsCarProgress());
+        int gained = (int)Math.Clamp((long)goods.GetRecycleGoodsCount() * goods.GetTheGoodsCarProgress(), 0, MaxNewCarProgress);
+        newCarProgress = Saturating.Add(newCarProgress, gained, 0, MaxNewCarProgress);
         Prefs.SetInt(SaveKeys.NewCarProgress, newCarProgress);
     }
 
@@ -265,7 +267,7 @@ public sealed class LevelManager : GuardedManager<LevelManager>
         if (isRobBankLevel)
         {
             int bonus = Random.Range(1000, 2001);
-            winGoldInLevel += bonus;
+            winGoldInLevel = Saturating.Add(winGoldInLevel, bonus);
             GoldManager.Instance!.AddGold(bonus);
         }
         EventUtil.DispatchEvent(Config.SetGameSucceed_Code, winGoldInLevel);

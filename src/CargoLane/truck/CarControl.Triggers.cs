@@ -111,7 +111,7 @@ public sealed partial class CarControl
         gold.TweenJump(gold.Position, 0.8f, 1, 0.1f).OnComplete(() => gold.SetActive(false));
         GoldManager.Instance?.AddGold(GoldPerPickUp);
         var levels = LevelManager.Instance;
-        if (levels != null) levels.winGoldInLevel += GoldPerPickUp;
+        if (levels != null) levels.winGoldInLevel = Saturating.Add(levels.winGoldInLevel, GoldPerPickUp);
     }
 
     private void HitBarrier(Collider barrierCollider)

@@ -113,22 +113,26 @@ public sealed class FrameLoopTests
         Assert.StartsWith("Exception in frame 3; the game stops: System.IO.IOException: the recording's disk went away", line.message);
         Assert.Contains(" at ", line.message); // the stack
         Assert.Equal("Stopped after 3 frames (0.05 s): a frame failed", outcome.Summary);
-        Assert.Equal(ExitCode.Crashed, ExitCode.For(outcome, screenshotFailed: false, shutdownFailed: false));
+        Assert.Equal(ExitCode.Crashed, ExitCode.For(outcome, screenshotFailed: false, shutdownFailed: false, notSaved: false));
     }
 
-    public static TheoryData<LoopEnd, bool, bool, int> Codes => new()
+    public static TheoryData<LoopEnd, bool, bool, bool, int> Codes => new()
     {
-        { LoopEnd.Limit, false, false, ExitCode.Ok },
-        { LoopEnd.Quit, false, false, ExitCode.Ok },
-        { LoopEnd.Limit, true, false, ExitCode.Failed },
-        { LoopEnd.Quit, false, true, ExitCode.Failed },
-        { LoopEnd.Crashed, true, true, ExitCode.Crashed },
+        { LoopEnd.Limit, false, false, false, ExitCode.Ok },
+        { LoopEnd.Quit, false, false, false, ExitCode.Ok },
+        { LoopEnd.Limit, true, false, false, ExitCode.Failed },
+        { LoopEnd.Quit, false, true, false, ExitCode.Failed },
+        { LoopEnd.Crashed, true, true, true, ExitCode.Crashed },
+        { LoopEnd.Faulted, false, false, false, ExitCode.Crashed },
+        { LoopEnd.Limit, false, false, true, ExitCode.NotSaved },
+        { LoopEnd.Quit, false, false, true, ExitCode.NotSaved },
+        { LoopEnd.Limit, true, false, true, ExitCode.Failed },
     };
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void The_exit_code_follows_how_the_run_ended(LoopEnd end, bool screenshotFailed, bool shutdownFailed, int code) =>
-        Assert.Equal(code, ExitCode.For(new LoopOutcome(end, 1, 0), screenshotFailed, shutdownFailed));
+    public void The_exit_code_follows_how_the_run_ended(LoopEnd end, bool screenshotFailed, bool shutdownFailed, bool notSaved, int code) =>
+        Assert.Equal(code, ExitCode.For(new LoopOutcome(end, 1, 0), screenshotFailed, shutdownFailed, notSaved));
 
     [Theory]
     [InlineData(0f)]

@@ -8,16 +8,23 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(int timeoutMs, params string[] args) => Start(args).WaitForExit(timeoutMs);
+    public static Result Run(int timeoutMs, params string[] args) => Start(null, args).WaitForExit(timeoutMs);
+
+    /// <summary>As <see cref="Run(int, string[])"/>, with environment variables set for the child.</summary>
+    public static Result Run(int timeoutMs, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(environment, args).WaitForExit(timeoutMs);
 
     /// <summary>Starts the game and returns at once, for a test that acts on the running process (signals).</summary>
-    public static Running Start(params string[] args)
+    public static Running Start(params string[] args) => Start(null, args);
+
+    public static Running Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         return new Running(Process.Start(start)!, args);

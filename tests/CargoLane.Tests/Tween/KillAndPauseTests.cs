@@ -106,6 +106,30 @@ public sealed class KillAndPauseTests
     }
 
     [Fact]
+    public void A_paused_tween_of_a_destroyed_object_dies_too_and_lets_the_object_go()
+    {
+        using var w = new TestWorld();
+        var box = PausedTweenOfDestroyedBox(w);
+        Assert.Equal(1, w.World.Tweens.ActiveCount);
+        w.Frame();
+        Assert.Equal(0, w.World.Tweens.ActiveCount);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        Assert.False(box.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PausedTweenOfDestroyedBox(TestWorld w)
+    {
+        var box = new SceneObject("box1");
+        var seq = Tween.Sequence().Append(box.TweenLocalPosition(Vector3.One, 1f)).SetTarget(box).SetLoops(-1);
+        w.Frames(2);
+        seq.Pause();
+        Component.Destroy(box);
+        w.Frame(); // destroyed at the end of this frame
+        return new WeakReference(box);
+    }
+
+    [Fact]
     public void A_component_target_that_is_destroyed_kills_its_tween()
     {
         using var w = new TestWorld();

@@ -43,7 +43,7 @@ public sealed class AdEventQueue : IFrameSystem
             Action call;
             lock (_lock) call = _queue.Dequeue();
             try { call(); }
-            catch (Exception ex) { Log.Exception(ex, "advertising listener"); }
+            catch (Exception ex) { World.ReportException(ex, "advertising listener"); }
         }
     }
 

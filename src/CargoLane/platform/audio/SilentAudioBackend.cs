@@ -33,6 +33,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         v.IsPlaying = false;
         v.IsPaused = false;
         v.Released = true;
+        v.Clip = null; // a released voice keeps no clip alive
         LiveVoices--;
     }
 

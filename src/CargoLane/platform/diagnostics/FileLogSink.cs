@@ -21,11 +21,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>The sink, or null with the reason when the folder or the file cannot be opened for writing.</summary>
+    public static FileLogSink? TryOpen(string dataDir, out string problem)
+    {
+        try
+        {
+            problem = "";
+            return new FileLogSink(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         _writer.WriteLine($"{stamp} [{(level == LogLevel.Error ? "error" : "info")}] {message}");
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        // On a full disk the last buffered line cannot go out; quitting must not crash over it.
+        try { _writer.Dispose(); }
+        catch (IOException) { }
+    }
 }

@@ -18,6 +18,9 @@ public static class GameTrace
 
     public static bool Enabled => _writer != null;
 
+    /// <summary>True once writing the trace failed (a full disk): the file is cut short and the run must not report success.</summary>
+    public static bool WriteFailed { get; private set; }
+
     /// <summary>Raised with every line written, for tests that read the trace in memory.</summary>
     public static event Action<string>? LineWritten;
 
@@ -25,12 +28,42 @@ public static class GameTrace
 
     public static void Detach()
     {
-        _writer?.Flush();
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        if (writer == null) return;
+        try
+        {
+            writer.Flush();
+            writer.Dispose();
+        }
+        catch (IOException ex)
+        {
+            Fail(ex);
+            try { writer.Dispose(); } catch (IOException) { }
+        }
     }
 
-    public static void Flush() => _writer?.Flush();
+    public static void Flush()
+    {
+        try { _writer?.Flush(); }
+        catch (IOException ex) { Stop(ex); }
+    }
+
+    // The game goes on without its trace; the error says where and why it stopped.
+    private static void Stop(IOException ex)
+    {
+        var writer = _writer;
+        _writer = null;
+        Fail(ex);
+        try { writer?.Dispose(); } catch (IOException) { }
+    }
+
+    private static void Fail(IOException ex)
+    {
+        if (WriteFailed) return;
+        WriteFailed = true;
+        Log.Error($"Stopped writing the trace: {ex.Message}");
+    }
 
     private static bool Active => _writer != null || LineWritten != null;
 
@@ -93,7 +126,8 @@ public static class GameTrace
     {
         Line.Append('}');
         var text = Line.ToString();
-        _writer?.WriteLine(text);
+        try { _writer?.WriteLine(text); }
+        catch (IOException ex) { Stop(ex); }
         LineWritten?.Invoke(text);
     }
 
@@ -144,5 +178,6 @@ public static class GameTrace
     {
         Detach();
         LineWritten = null;
+        WriteFailed = false;
     }
 }

@@ -27,6 +27,9 @@ public static class Log
         Error($"Exception in {context}: {ex}");
     }
 
+    /// <summary>Counts a caught exception that is not written again (a repeat summed up later).</summary>
+    public static void CountException() => ExceptionCount++;
+
     private static void Write(LogLevel level, string message)
     {
         for (int i = 0; i < Sinks.Count; i++)

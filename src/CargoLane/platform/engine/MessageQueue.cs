@@ -51,7 +51,7 @@ public sealed class MessageQueue
             if (m == null || c.IsDestroyed) continue;
             delivered = true;
             try { m.Invoke(c, [arg]); }
-            catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"message {method} to '{target}'"); }
+            catch (TargetInvocationException ex) { World.ReportException(ex.InnerException ?? ex, $"message {method} to '{target}'"); }
         }
         if (!delivered) Log.Error($"Message {method} has no receiver on '{target}'.");
     }

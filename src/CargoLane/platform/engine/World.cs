@@ -9,6 +9,8 @@ namespace CargoLane.Platform;
 public sealed class World
 {
     private const int MaxFixedStepsPerFrame = 5;
+    /// <summary>Ten seconds of frames in which something threw every time: the game is not playing any more.</summary>
+    public const int MaxFailingFrames = 600;
     private const double StepEpsilon = 1e-7;
 
     private static World? _current;
@@ -42,6 +44,11 @@ public sealed class World
     public MessageQueue Messages { get; } = new();
     public IInputSource? InputSource { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public RepeatedErrors Errors { get; } = new();
+
+    /// <summary>Set after <see cref="MaxFailingFrames"/> failing frames in a row; the runner stops with an error.</summary>
+    public bool Faulted { get; private set; }
 
     /// <summary>Bumped when objects are re-parented, (de)activated or destroyed, or components come, go or toggle; caches of the tree compare against it.</summary>
     public int HierarchyVersion { get; private set; }
@@ -358,6 +365,12 @@ public sealed class World
 
         Clock.TimeExact += dt;
         Clock.FrameCount++;
+        Errors.EndFrame(deltaTime);
+        if (!Faulted && Errors.FailingFrames >= MaxFailingFrames)
+        {
+            Faulted = true;
+            Log.Error($"Callbacks have kept throwing for {MaxFailingFrames} frames; stopping the game.");
+        }
     }
 
     /// <summary>Stopwatch ticks of every fixed step run so far (callbacks, physics, contacts), for benchmarks.</summary>
@@ -467,7 +480,14 @@ public sealed class World
         }
     }
 
-    internal void LogException(Exception ex, string context) => Log.Exception(ex, context);
+    internal void LogException(Exception ex, string context) => Errors.Report(ex, context);
+
+    /// <summary>Logs a caught exception through the current world's repeat counting (plainly when there is none).</summary>
+    public static void ReportException(Exception ex, string context)
+    {
+        if (_current != null) _current.Errors.Report(ex, context);
+        else Log.Exception(ex, context);
+    }
     internal void LogError(string message) => Log.Error(message);
 
     private enum Callback
@@ -488,5 +508,6 @@ public sealed class World
             DestroyImmediate(root);
         RunDestroys();
         Routines.Clear();
+        Errors.ReportRemaining();
     }
 }

@@ -33,5 +33,10 @@ public static class Prefs
 
     public static int[] GetIntList(string key, ReadOnlySpan<int> whenMissing) => StoredIntList.Read(_store, key, whenMissing);
 
+    /// <summary>The integer under <paramref name="key"/> brought into [<paramref name="min"/>, <paramref name="max"/>], logged when it was outside.</summary>
+    public static int GetInt(string key, int whenMissing, int min, int max) => StoredRange.ReadInt(_store, key, whenMissing, min, max);
+
+    public static int[] GetIntList(string key, ReadOnlySpan<int> whenMissing, int min, int max) => StoredRange.ReadList(_store, key, whenMissing, min, max);
+
     public static void SetIntList(string key, ReadOnlySpan<int> values) => StoredIntList.Write(_store, key, values);
 }

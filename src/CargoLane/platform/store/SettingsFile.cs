@@ -45,6 +45,9 @@ internal static class SettingsFile
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
+                // Which of two values the player meant cannot be told; neither is trusted.
+                if (into.ContainsKey(key))
+                    return Fail(into, $"the key \"{key}\" appears twice", out problem);
                 reader.Read();
                 switch (reader.TokenType)
                 {
@@ -64,8 +67,10 @@ internal static class SettingsFile
             if (reader.Read())
                 return Fail(into, "text after the object", out problem);
         }
-        catch (JsonException ex)
+        catch (Exception ex)
         {
+            // Bad UTF-8 or a lone surrogate in a text throws InvalidOperationException, not JsonException:
+            // whatever the reader throws, the file is unreadable, never a crash at every start.
             return Fail(into, ex.Message, out problem);
         }
         problem = "";

@@ -108,10 +108,16 @@ public sealed class SettingsStore
         byte[] bytes;
         try
         {
+            // A directory in the file's place would make every save fail; it goes aside like a bad file.
+            if (Directory.Exists(path))
+            {
+                SetAside(path, "it is a directory", utcNow);
+                return;
+            }
             if (!File.Exists(path)) return;
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception ex) when (IsFileError(ex))
+        catch (Exception ex)
         {
             SetAside(path, ex.Message, utcNow);
             return;
@@ -130,7 +136,8 @@ public sealed class SettingsStore
         string kept;
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             kept = "kept it as " + aside;
         }
         catch (Exception ex) when (IsFileError(ex))
@@ -156,13 +163,62 @@ public sealed class SettingsStore
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            ProgressUnsaved = false;
         }
         catch (Exception ex) when (IsFileError(ex))
         {
             Log.Error($"Could not save settings to {FilePath}: {ex.Message}");
+            NoteSaveFailed(ex.Message);
             try { File.Delete(temp); }
             catch (Exception cleanup) when (IsFileError(cleanup)) { /* the next write truncates it */ }
         }
+    }
+
+    /// <summary>True once a save has failed or the directory was found unwritable; the player is told at the first.</summary>
+    public bool SaveFailed { get; private set; }
+
+    /// <summary>
+    /// True while what the game holds is not on disk: the last save failed, or the directory was found
+    /// unwritable and no save has worked since. A later save that works writes everything and clears it.
+    /// </summary>
+    public bool ProgressUnsaved { get; private set; }
+
+    /// <summary>Why saving failed the first time, for the log and the player.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised once, at the first failure, so the game can tell the player.</summary>
+    public event Action<string>? SavingFailed;
+
+    /// <summary>
+    /// Tries the data directory the way a save would (the directory and the temporary file, never
+    /// settings.json itself), so that a directory that cannot be written is known before any progress is made.
+    /// </summary>
+    public bool CheckWritable()
+    {
+        if (FilePath == null) return true;
+        var temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(DataDirectory!);
+            using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(temp);
+            return true;
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            Log.Error($"Settings cannot be saved in {DataDirectory}: {ex.Message}; progress is kept in memory only.");
+            NoteSaveFailed(ex.Message);
+            return false;
+        }
+    }
+
+    private void NoteSaveFailed(string problem)
+    {
+        ProgressUnsaved = true;
+        if (SaveFailed) return;
+        SaveFailed = true;
+        SaveProblem = problem;
+        SavingFailed?.Invoke(problem);
     }
 
     private static bool IsFileError(Exception ex) =>

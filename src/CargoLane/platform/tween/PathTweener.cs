@@ -92,7 +92,7 @@ public sealed class PathTweener : Tweener
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "a path tween's waypoint callback");
+                World.ReportException(ex, "a path tween's waypoint callback");
             }
             if (Halted) return;
         }

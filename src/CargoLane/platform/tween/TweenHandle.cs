@@ -425,7 +425,7 @@ public abstract class TweenHandle
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"a tween callback ({GetType().Name})");
+            World.ReportException(ex, $"a tween callback ({GetType().Name})");
         }
     }
 }

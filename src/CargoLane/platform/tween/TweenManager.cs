@@ -37,12 +37,14 @@ public sealed class TweenManager : IFrameSystem
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (!IsLive(t) || t.IsPaused) continue;
+                if (!IsLive(t)) continue;
+                // A paused tween of a destroyed object would hold the whole destroyed tree for ever.
                 if (!t.TargetAlive)
                 {
                     t.KillSilently();
                     continue;
                 }
+                if (t.IsPaused) continue;
                 try
                 {
                     t.Advance(deltaTime);

@@ -46,7 +46,7 @@ public sealed class ClickEvent
         for (int i = 0; i < run.Length; i++)
         {
             try { run[i](); }
-            catch (Exception ex) { Log.Exception(ex, $"click handler {run[i].Method.Name}"); }
+            catch (Exception ex) { World.ReportException(ex, $"click handler {run[i].Method.Name}"); }
         }
     }
 }
