@@ -1,0 +1,102 @@
+using CargoLane.Platform;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Store;
+
+[Collection(WorldCollection.Name)]
+public sealed class StoreWritesAndUnreadableFileTests
+{
+    private static readonly DateTime CrashTime = new(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+
+    /// <summary>Counts the saves of <paramref name="store"/> by the temporary files it opens.</summary>
+    private static Func<int> CountSaves(SettingsStore store)
+    {
+        int saves = 0;
+        store.TempStreamWrapper = s =>
+        {
+            saves++;
+            return s;
+        };
+        return () => saves;
+    }
+
+    [Fact]
+    public void Deleting_a_key_saves_at_once_and_deleting_a_missing_key_writes_nothing()
+    {
+        using var f = new StoreFixture();
+        var store = SettingsStore.Open(f.Dir);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        var saves = CountSaves(store);
+
+        store.DeleteKey("a");
+        Assert.Equal(1, saves());
+        Assert.Equal(new[] { "b" }, SettingsStore.Open(f.Dir).Keys);
+
+        store.DeleteKey("never-there");
+        store.DeleteKey("a");
+        Assert.Equal(1, saves());
+        Assert.False(store.HasKey("a"));
+    }
+
+    [Fact]
+    public void A_null_text_is_refused_and_nothing_is_stored()
+    {
+        using var f = new StoreFixture();
+        var store = SettingsStore.Open(f.Dir);
+        store.SetString("SkinsList", "2,0,0,0,0,0,0,0,0");
+        var before = File.ReadAllBytes(f.SettingsPath);
+
+        Assert.Throws<ArgumentNullException>(() => store.SetString("SkinsList", null!));
+        Assert.Throws<ArgumentNullException>(() => store.SetString("Name", null!));
+
+        Assert.Equal("2,0,0,0,0,0,0,0,0", store.GetString("SkinsList", ""));
+        Assert.False(store.HasKey("Name"));
+        Assert.Equal(before, File.ReadAllBytes(f.SettingsPath));
+        Assert.Single(f.TraceLines);
+    }
+
+    [Fact]
+    public void A_file_another_program_holds_locked_is_kept_aside_whole_and_the_game_starts_from_defaults()
+    {
+        using var f = new StoreFixture();
+        File.WriteAllText(f.SettingsPath, "{\"NowLevel\": 6}");
+        SettingsStore store;
+        using (new FileStream(f.SettingsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = SettingsStore.Open(f.Dir, () => CrashTime);
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(1, store.GetInt("NowLevel", 1));
+        const string aside = "settings.json.corrupt-20250102T030405Z";
+        Assert.Equal(new[] { aside }, f.FilesInDir());
+        Assert.Equal("{\"NowLevel\": 6}", File.ReadAllText(Path.Combine(f.Dir, aside)));
+        var error = Assert.Single(f.Errors);
+        Assert.Contains("kept it as", error);
+        Assert.Contains(aside, error);
+    }
+
+    [Fact]
+    public void A_bad_file_that_cannot_be_moved_aside_is_left_in_place_and_said_so()
+    {
+        using var f = new StoreFixture();
+        // A data directory so deep that settings.json fits the system's path limit and its
+        // set-aside name does not.
+        var dir = f.Dir;
+        const int pathMax = 4096, deep = pathMax - 30;
+        while (dir.Length < deep)
+            dir = Path.Combine(dir, new string('d', Math.Min(200, deep - dir.Length)));
+        Assert.True(dir.Length + SettingsStore.FileName.Length + 1 < pathMax);
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, SettingsStore.FileName);
+        File.WriteAllText(path, "{\"NowLevel\": ");
+
+        var store = SettingsStore.Open(dir, () => CrashTime);
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal("{\"NowLevel\": ", File.ReadAllText(path));
+        Assert.Equal(new[] { SettingsStore.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        var error = Assert.Single(f.Errors);
+        Assert.Contains("could not move it aside", error);
+        Assert.Contains("starting from defaults", error);
+    }
+}
