@@ -99,4 +99,56 @@ public sealed class StoreWritesAndUnreadableFileTests
         Assert.Contains("could not move it aside", error);
         Assert.Contains("starting from defaults", error);
     }
+
+    [Theory]
+    [InlineData("[1, 2]", "not a JSON object")]
+    [InlineData("{\"isMusic\": true}", "the value of \"isMusic\" is neither a 32-bit integer nor a string")]
+    [InlineData("{\"GoldCount\": 1.5}", "the value of \"GoldCount\" is neither a 32-bit integer nor a string")]
+    public void The_error_for_a_bad_file_says_what_is_wrong_with_it(string text, string reason)
+    {
+        using var f = new StoreFixture();
+        File.WriteAllText(f.SettingsPath, text);
+        SettingsStore.Open(f.Dir, () => CrashTime);
+        Assert.Contains("(" + reason + ")", Assert.Single(f.Errors));
+    }
+
+    [Fact]
+    public void Bad_files_set_aside_in_the_same_second_are_numbered_on()
+    {
+        using var f = new StoreFixture();
+        const string aside = "settings.json.corrupt-20250102T030405Z";
+        File.WriteAllText(Path.Combine(f.Dir, aside), "first");
+        File.WriteAllText(Path.Combine(f.Dir, aside + "-2"), "second");
+        File.WriteAllText(f.SettingsPath, "third");
+
+        SettingsStore.Open(f.Dir, () => CrashTime);
+
+        Assert.Equal(new[] { aside, aside + "-2", aside + "-3" }, f.FilesInDir());
+        Assert.Equal("third", File.ReadAllText(Path.Combine(f.Dir, aside + "-3")));
+    }
+
+    [Fact]
+    public void A_missing_key_reads_as_nothing_stored()
+    {
+        var store = new SettingsStore();
+        store.SetString("SkinsList", "1");
+        store.SetInt("GoldCount", 5);
+
+        Assert.False(store.TryGetString("NowLevel", out var text));
+        Assert.Equal("", text);
+        Assert.False(store.TryGetString("GoldCount", out text));
+        Assert.Equal("", text);
+        Assert.False(store.TryGetInt("SkinsList", out var number));
+        Assert.Equal(0, number);
+    }
+
+    [Fact]
+    public void Parsing_a_list_clears_the_entries_its_text_does_not_reach()
+    {
+        Span<int> into = [9, 9, 9, 9];
+        Assert.True(StoredIntList.TryParse("4,5", into));
+        Assert.Equal(new[] { 4, 5, 0, 0 }, into.ToArray());
+        Assert.True(StoredIntList.TryParse("", into));
+        Assert.Equal(new[] { 0, 0, 0, 0 }, into.ToArray());
+    }
 }
