@@ -51,6 +51,26 @@ public sealed class VibrationPauseAndAdSetterTests
         Assert.Equal(1, Vibrations(game));
     }
 
+    [Fact]
+    public void Vibration_switched_off_during_the_pause_stays_off_when_the_pause_ends()
+    {
+        using var game = new GameTestHost();
+        game.Frame();
+        var bridge = PhonePluginHelper.Instance;
+        bridge.OnVibrate(50, -1, 0);
+        bridge.SetIsVibrate(false); // within the 20 ms after the vibration
+        game.Frames(5);
+
+        bridge.OnVibrate(50, -1, 0);
+        Assert.False(bridge.isTime);
+        Assert.False(bridge.isVibrate);
+        Assert.Equal(1, Vibrations(game));
+
+        bridge.SetIsVibrate(true);
+        bridge.OnVibrate(50, -1, 0);
+        Assert.Equal(2, Vibrations(game));
+    }
+
     public static TheoryData<Action<PhonePluginHelper, string>, Func<PhonePluginHelper, string>, string> Setters => new()
     {
         { (b, v) => b.SetAppId(v), b => b.adsAppId, "adsAppId e1234567890abc" },
