@@ -37,26 +37,29 @@ public sealed class TweenLifeAndValueTests
         Assert.InRange(steady.late, 0.75f, 1.0001f);
     }
 
-    public static TheoryData<int, float> IncrementalTurns => new()
+    public static TheoryData<char, int, float> IncrementalTurns => new()
     {
-        { 60, 60f },   // one loop
-        { 150, 150f }, // half way into the third
-        { 180, 180f }, // the last loop's end, half a turn from the start
+        { 'y', 60, 60f },   // one loop
+        { 'y', 150, 150f }, // half way into the third
+        { 'y', 180, 180f }, // the last loop's end, half a turn from the start
+        { 'z', 150, 150f }, // about another axis than the default one
+        { 'x', 100, 100f },
     };
 
     [Theory]
     [MemberData(nameof(IncrementalTurns))]
-    public void Incremental_shortest_way_turns_add_up_loop_after_loop(int frames, float degrees)
+    public void Incremental_shortest_way_turns_add_up_loop_after_loop(char axisName, int frames, float degrees)
     {
         using var w = new TestWorld();
-        var crane = new SceneObject("crane") { Rotation = Angles.Euler(30, 0, 0) };
+        var axis = axisName switch { 'x' => Vector3.UnitX, 'y' => Vector3.UnitY, _ => Vector3.UnitZ };
+        var crane = new SceneObject("crane") { Rotation = Angles.Euler(axisName == 'x' ? 0 : 30, axisName == 'x' ? 30 : 0, 0) };
         var start = crane.Rotation;
-        var end = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 60f * Angles.Deg2Rad) * start;
+        var end = Quaternion.CreateFromAxisAngle(axis, 60f * Angles.Deg2Rad) * start;
         crane.TweenRotation(end, 1f).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
 
         w.Frames(frames);
 
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Angles.Deg2Rad) * start;
+        var expected = Quaternion.CreateFromAxisAngle(axis, degrees * Angles.Deg2Rad) * start;
         Assert.True(Angles.Between(crane.Rotation, expected) < 0.05f, $"{Angles.Between(crane.Rotation, expected)} degrees off");
     }
 
