@@ -71,6 +71,15 @@ public sealed class VibrationPauseAndAdSetterTests
         Assert.Equal(2, Vibrations(game));
     }
 
+    [Fact]
+    public void The_explosion_vibration_asks_for_eighty_milliseconds_without_a_loop()
+    {
+        using var game = new GameTestHost();
+        game.Frame();
+        PhonePluginHelper.Instance.OnExplodeVibrate();
+        Assert.Equal(new object[] { 80, -1 }, game.Recording!.CallsOf("OnVibrator").Single());
+    }
+
     public static TheoryData<Action<PhonePluginHelper, string>, Func<PhonePluginHelper, string>, string> Setters => new()
     {
         { (b, v) => b.SetAppId(v), b => b.adsAppId, "adsAppId e1234567890abc" },

@@ -33,6 +33,24 @@ public sealed class TweenEdgeTimingTests
     }
 
     [Fact]
+    public void A_yoyo_shake_comes_back_through_the_same_offsets()
+    {
+        using var w = new TestWorld(3);
+        var body = new SceneObject("body");
+        body.ShakePosition(0.1f, new Vector3(1f, 1f, 1f), 50, 90f, fadeOut: false).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        var frames = new List<Vector3> { body.LocalPosition };
+        for (int f = 0; f < 12; f++)
+        {
+            w.Frame();
+            frames.Add(body.LocalPosition);
+        }
+        for (int k = 1; k <= 5; k++)
+            Assert.True(Vector3.Distance(frames[6 - k], frames[6 + k]) < 1e-4f, $"{k} frames either side of the turn: {frames[6 - k]} and {frames[6 + k]}");
+        Assert.True(frames[1].Length() > 0.5f);
+        Assert.Equal(Vector3.Zero, frames[12]);
+    }
+
+    [Fact]
     public void Relative_shortest_rotations_turn_from_where_the_object_stands()
     {
         using var w = new TestWorld();
