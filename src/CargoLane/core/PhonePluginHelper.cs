@@ -24,6 +24,9 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
     public float timer;
     public float targetTime = 20f;
 
+    // The settings switch apart from the pause, so a pause ending never overrides a switch turned off during it.
+    private bool _switchOn = true;
+
     /// <summary>Runs when the host has delivered the reward placement id, the last of the five; the ad wrapper starts the SDK here.</summary>
     public static event Action? RewardIdDelivered;
 
@@ -47,19 +50,19 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
         {
             timer = 0f;
             isTime = false;
-            isVibrate = true;
+            isVibrate = _switchOn;
         }
     }
 
     public void InitPhonePlugin()
     {
-        isVibrate = Prefs.GetSwitch(SaveKeys.IsVibrate);
+        isVibrate = _switchOn = Prefs.GetSwitch(SaveKeys.IsVibrate);
         EventUtil.DispatchEvent(Config.InitVibrate_Code, isVibrate);
     }
 
     public void SetIsVibrate(bool isOn)
     {
-        isVibrate = isOn;
+        isVibrate = _switchOn = isOn;
         Prefs.SetSwitch(SaveKeys.IsVibrate, isOn);
     }
 

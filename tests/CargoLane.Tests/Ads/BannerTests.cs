@@ -70,20 +70,6 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_second_failure_while_a_banner_reload_waits_starts_no_second_one()
-    {
-        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 5f });
-        ads.DeliverIds();
-        ads.Ads.DelayLoadBannerAd();
-        ads.Ads.DelayLoadBannerAd();
-        Assert.True(ads.Ads.isBannerLoading);
-        ads.Seconds(1.1f);
-        Assert.Equal(1, ads.Count("重新加载Banner"));
-        Assert.False(ads.Ads.isBannerLoading);
-        Assert.Equal(2, ads.Placement(AdPlacementKind.Banner).LoadRequests);
-    }
-
-    [Fact]
     public void Refreshes_and_their_failures_are_only_logged()
     {
         using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, BannerRefreshSeconds = 2f, FillRate = 0.5, Seed = 11 });

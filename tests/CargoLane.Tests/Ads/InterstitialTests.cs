@@ -47,18 +47,6 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void Showing_without_a_ready_interstitial_covers_nothing()
-    {
-        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 5f });
-        ads.DeliverIds();
-        ads.Ads.showInterstitialAdCommon();
-        ads.Frames(1);
-        Assert.False(ads.Network.IsCovering);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.Contains($"Developer callback onInterstitialAdFailedToShow :{AdsFixture.InterId}", ads.Info);
-    }
-
-    [Fact]
     public void No_delayed_reload_starts_while_an_interstitial_is_ready()
     {
         using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f });

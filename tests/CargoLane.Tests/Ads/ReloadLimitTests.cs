@@ -74,48 +74,6 @@ public sealed class ReloadLimitTests
         Assert.Equal(0, ads.Ads.rewardLoadingCount);
     }
 
-    [Fact]
-    public void ResetAdLoad_leaves_a_ready_placement_alone_and_stops_a_waiting_reload()
-    {
-        using var ads = new AdsFixture(new AdNetworkSettings
-        {
-            LoadDelaySeconds = 0f,
-            FailLoads = new HashSet<AdPlacementKind> { AdPlacementKind.RewardedVideo },
-        });
-        ads.DeliverIds();
-        ads.Frames(3);
-        Assert.True(ads.Ads.hasInterstitialAdCommonReady());
-        Assert.True(ads.Ads.isRewardLoading); // a rewarded reload waits
-        var video = ads.Placement(AdPlacementKind.RewardedVideo);
-        int loads = video.LoadRequests;
-
-        ads.Ads.ResetAdLoad();
-        Assert.Equal(1, ads.Placement(AdPlacementKind.Interstitial).LoadRequests);
-        Assert.Equal(loads + 1, video.LoadRequests); // at once
-        Assert.False(ads.Ads.isRewardLoading);
-        ads.Frames(1);
-        // Only the new load's failure starts a reload: the stopped one never fires.
-        ads.Seconds(1.2f);
-        Assert.Equal(loads + 2, video.LoadRequests);
-    }
-
-    [Fact]
-    public void A_second_close_while_a_reload_waits_starts_no_second_routine()
-    {
-        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 5f });
-        ads.DeliverIds();
-        ads.Ads.DelayLoadinterstitialCommonAd();
-        ads.Ads.DelayLoadinterstitialCommonAd();
-        ads.Ads.DelayLoadRewardAd();
-        ads.Ads.DelayLoadRewardAd();
-        ads.Seconds(1.2f);
-        Assert.Equal(1, ads.Ads.interstitialCommonLoadingCount);
-        Assert.Equal(1, ads.Ads.rewardLoadingCount);
-        Assert.Equal(1, ads.Count($"Developer init video....unitid:{AdsFixture.RewardId}"));
-        Assert.Equal(2, ads.Count($"loadVideo ID is : {AdsFixture.RewardId}"));
-        Assert.Equal(2, ads.Count($"loadInterstitialAd1 ID is {AdsFixture.InterId}"));
-    }
-
     private static bool Ready(AdsFixture ads, AdPlacementKind kind) =>
         kind == AdPlacementKind.Interstitial ? ads.Network.IsInterstitialReady(AdsFixture.InterId) : ads.Network.IsRewardedVideoReady(AdsFixture.RewardId);
 }

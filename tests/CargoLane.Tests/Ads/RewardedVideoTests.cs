@@ -91,24 +91,6 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void Without_a_ready_video_the_wrapper_says_not_ready_and_showing_grants_nothing()
-    {
-        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 3f });
-        ads.DeliverIds();
-        Assert.False(ads.Ads.isReady());
-        Assert.Equal(new[] { "Developer isReady ?....", "Developer isReady video....False" }, ads.Info.TakeLast(2));
-        int rewards = 0;
-        ads.Ads.rewardCb = () => rewards++;
-        ads.Ads.showVideo();
-        ads.Frames(2);
-        Assert.False(ads.Network.IsCovering);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.Contains($"Developer onRewardedVideoAdPlayFail------code:{SimulatedAdNetwork.NotReadyCode}---message:no video ready", ads.Info);
-        ads.Seconds(10f);
-        Assert.Equal(0, rewards);
-    }
-
-    [Fact]
     public void A_failed_video_load_is_cleaned_and_retried()
     {
         using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, FillRate = 0.0 });

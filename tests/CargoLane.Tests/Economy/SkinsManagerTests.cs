@@ -24,6 +24,7 @@ public sealed class SkinsManagerTests
     [InlineData("1,2,0,0,0,0,0,0,0", "4,7,0,0,0,0,0,0,0", 1, 7, 9)]
     [InlineData("1,1,0,0,0,0,0,0,0", "4,7,0,0,0,0,0,0,0", 0, 4, 9)] // no skin in use: index stays 0
     [InlineData("2,1,2", "0,3,5", 2, 5, 3)] // several in use: the last wins; a short list announces its pieces only
+    [InlineData("", "", 0, 0, 0)] // an empty saved list announces no skin at all
     public void Saved_lists_pick_the_skin_in_use_and_its_level(string states, string levels, int used, int level, int stateEvents)
     {
         using var f = new EconomyFixture(new Dictionary<string, object> { [SaveKeys.SkinsList] = states, [SaveKeys.SkinLevelList] = levels });

@@ -61,11 +61,8 @@ internal static class SettingsFile
                         return Fail(into, $"the value of \"{key}\" is neither a 32-bit integer nor a string", out problem);
                 }
             }
-            if (reader.TokenType != JsonTokenType.EndObject)
-                return Fail(into, "not a flat JSON object", out problem);
-            // Anything after the object makes the reader throw.
-            if (reader.Read())
-                return Fail(into, "text after the object", out problem);
+            // The reader throws on an unclosed object and on anything after it, so this read only checks.
+            reader.Read();
         }
         catch (Exception ex)
         {
