@@ -57,6 +57,9 @@ public static class Program
             return 2;
         }
 
+        // The built-in player never looks away; a replay pauses where its recording did.
+        var pause = new GamePause(input, watchWindow: !options.Autoplay);
+
         // Headless runs keep the silent default; a window gets the sound device when there is one.
         if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open());
         using var host = new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir);
@@ -66,13 +69,15 @@ public static class Program
             DataDir = options.DataDir,
             Seed = seed,
             Host = host,
-            Input = input,
+            Input = pause,
             LogToConsole = true,
         }))
         {
             DevKeys.Enabled = options.Dev;
             // Before the first frame: the host's ids arrive then, and the ad wrapper starts the network with them.
             var ads = SimulatedAdNetwork.Install(session.World, AdNetworkSettings.LoadFor(options.DataDir));
+            pause.Attach(session.World);
+            var keys = KeyCommands.Install(session.World, pause);
             Log.Info($"Seed {seed}; data in {options.DataDir}");
             long? frames = HeadlessRunner.FrameLimit(options.Frames, options.Seconds);
             if (options.Headless)
@@ -82,7 +87,7 @@ public static class Program
             }
             else
             {
-                exitCode = RunWindow(session.World, host, ads, options);
+                exitCode = RunWindow(session.World, host, ads, keys, options);
             }
         }
         (input as IDisposable)?.Dispose();
@@ -103,8 +108,10 @@ public static class Program
         return new InputRecorder(live ?? new IdleInput(), writer);
     }
 
-    private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()
+    private static WindowOptions WindowOptionsFor(LaunchOptions options, bool remembered = false) => new()
     {
+        // --window is a one-off: it neither takes the remembered placement nor replaces it.
+        PlacementFile = remembered && options.Window == null ? new WindowPlacementFile(options.DataDir) : null,
         Width = options.Window?.Width ?? 540,
         Height = options.Window?.Height ?? 960,
         MaxFrames = options.Frames ?? 0,
@@ -114,7 +121,7 @@ public static class Program
         FixedFrameTime = options.ScreenshotPath != null ? HeadlessRunner.FrameTime : null,
     };
 
-    private static int RunWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, LaunchOptions options)
+    private static int RunWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, KeyCommands keys, LaunchOptions options)
     {
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
@@ -124,7 +131,7 @@ public static class Program
         renderer.AddLayer(adverts);
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
-        return WindowRunner.Run(world, WindowOptionsFor(options));
+        return WindowRunner.Run(world, WindowOptionsFor(options, remembered: true), placer => keys.FullscreenToggled += placer.ToggleFullscreen);
     }
 
     private static int RunShowcase(LaunchOptions options)

@@ -13,7 +13,10 @@ public static class WindowRunner
     private const float FirstFrameTime = 1f / 60f;
 
     /// <summary>Runs the loop; returns 0 on a clean quit, 1 when the window or the screenshot failed.</summary>
-    public static int Run(World world, WindowOptions options)
+    public static int Run(World world, WindowOptions options) => Run(world, options, null);
+
+    /// <summary>As <see cref="Run(World, WindowOptions)"/>; <paramref name="opened"/> gets the open window's placer, to switch fullscreen.</summary>
+    internal static int Run(World world, WindowOptions options, Action<WindowPlacer>? opened)
     {
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint;
@@ -26,6 +29,12 @@ public static class WindowRunner
             Log.Error("The window could not be opened (is there a display?).");
             return 1;
         }
+        // Escape is the game's "back", never a way out: the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        var placer = new WindowPlacer(options.PlacementFile);
+        placer.Restore();
+        opened?.Invoke(placer);
 
         var renderer = world.GetSystem<SceneRenderer>();
         if (renderer == null)
@@ -56,6 +65,7 @@ public static class WindowRunner
         }
         finally
         {
+            placer.Save();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
