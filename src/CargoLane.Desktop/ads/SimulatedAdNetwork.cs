@@ -39,6 +39,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     private float _bannerRefreshTimer;
     private float _savedTimeScale = 1f;
     private bool _savedAudioPaused;
+    private (int w, int h) _bannerScreen;
 
     public SimulatedAdNetwork(World world, AdNetworkSettings settings, int seed)
     {
@@ -151,6 +152,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         BannerVisible = true;
         BannerRect = rect;
         BannerCreativeRect = CreativeRect(rect);
+        _bannerScreen = (Screen.width, Screen.height);
         BannerId = placementId;
         BannerCreative = p.Creative;
         _bannerRefreshTimer = 0f;
@@ -247,6 +249,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
             if (shown.Elapsed + Epsilon >= shown.Duration) EndVideo(shown);
         }
 
+        if (BannerVisible && _bannerScreen != (Screen.width, Screen.height)) FollowResize();
+
         if (BannerVisible && Settings.BannerRefreshSeconds > 0f)
         {
             _bannerRefreshTimer += seconds;
@@ -307,6 +311,17 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         }
         Post(_rewardedListener, l => l.OnRewardedVideoPlayEnded(id));
         Post(_rewardedListener, l => l.OnReward(id));
+    }
+
+    // A banner view stays anchored along the bottom at the window's width when the window is resized or goes fullscreen.
+    private void FollowResize()
+    {
+        var (ow, oh) = _bannerScreen;
+        int nw = Screen.width, nh = Screen.height;
+        var r = BannerRect;
+        BannerRect = new AdRect(r.X * nw / Math.Max(1, ow), r.Y + (nh - oh), r.Width * nw / Math.Max(1, ow), r.Height);
+        BannerCreativeRect = CreativeRect(BannerRect);
+        _bannerScreen = (nw, nh);
     }
 
     private void RefreshBanner()
