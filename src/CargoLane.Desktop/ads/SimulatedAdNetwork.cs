@@ -37,8 +37,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     private bool _wasHeld;
     private PointerTarget _pressTarget;
     private float _bannerRefreshTimer;
-    private float _savedTimeScale = 1f;
-    private bool _savedAudioPaused;
+    private readonly GameFreeze _freeze;
     private (int w, int h) _bannerScreen;
 
     public SimulatedAdNetwork(World world, AdNetworkSettings settings, int seed)
@@ -47,6 +46,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         Settings = settings;
         _events = AdEventQueue.Of(world);
         _rng = new System.Random(settings.Seed ?? seed);
+        _freeze = new GameFreeze(world);
     }
 
     /// <summary>Adds the network to the world as its SDK and puts its input gate in front of the world's input.</summary>
@@ -369,19 +369,13 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     {
         Covering = advert;
         if (DebugLog) Log.Info($"AdNetwork: {advert.Kind} {advert.Id} shown");
-        var clock = _world.Clock;
-        _savedTimeScale = clock.TimeScale;
-        clock.TimeScale = 0f;
-        var audio = AudioSystem.Of(_world);
-        _savedAudioPaused = audio.Paused;
-        audio.Paused = true;
+        _freeze.Freeze();
     }
 
     private void Uncover()
     {
         Covering = null;
-        _world.Clock.TimeScale = _savedTimeScale;
-        AudioSystem.Of(_world).Paused = _savedAudioPaused;
+        _freeze.Thaw();
     }
 
     // ---- the pointer ------------------------------------------------------------------------

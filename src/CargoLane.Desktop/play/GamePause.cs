@@ -13,13 +13,11 @@ public sealed class GamePause : IInputSource
 {
     private readonly IInputSource? _inner;
     private readonly bool _watchWindow;
-    private World? _world;
+    private GameFreeze? _freeze;
     private PauseCard? _card;
     private bool _windowWasActive = true;
     private bool _heldBefore;
     private bool _pointerCaptured;
-    private float _savedTimeScale = 1f;
-    private bool _savedAudioPaused;
 
     public GamePause(IInputSource? inner, bool watchWindow)
     {
@@ -34,34 +32,27 @@ public sealed class GamePause : IInputSource
     /// <summary>Binds the pause to the booted game: its clock, its sound and its canvas, where the card goes.</summary>
     public void Attach(World world)
     {
-        _world = world;
+        _freeze = new GameFreeze(world);
         var canvas = UiEventSystem.For(world).Canvas ?? throw new InvalidOperationException("The game has no canvas for the pause card.");
         _card = world.Build(() => PauseCard.Build(canvas.Owner));
     }
 
     public void Pause(PauseReason reason)
     {
-        if (IsPaused || _world == null) return;
+        if (IsPaused || _freeze == null) return;
         IsPaused = true;
         Reason = reason;
-        var clock = _world.Clock;
-        _savedTimeScale = clock.TimeScale;
-        clock.TimeScale = 0f;
-        var audio = AudioSystem.Of(_world);
-        _savedAudioPaused = audio.Paused;
-        audio.Paused = true;
+        _freeze.Freeze();
         _card?.Show(true);
         Log.Info(reason == PauseReason.WindowLeft ? "Paused: the window lost focus" : "Paused by Escape");
     }
 
     public void Resume()
     {
-        if (!IsPaused || _world == null) return;
+        if (!IsPaused || _freeze == null) return;
         IsPaused = false;
         Reason = null;
-        _world.Clock.TimeScale = _savedTimeScale;
-        // Sound goes back to what it was; a tune the music switch turned off stays paused on its own.
-        AudioSystem.Of(_world).Paused = _savedAudioPaused;
+        _freeze.Thaw();
         _card?.Show(false);
         Log.Info("Resumed");
     }

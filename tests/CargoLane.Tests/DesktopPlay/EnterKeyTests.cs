@@ -17,7 +17,7 @@ public sealed class EnterKeyTests
         var keys = KeyCommands.Install(f.World.World, new GamePause(null, watchWindow: false));
         f.Entrance.SetPanelActive(false);
         f.Game.SetIsPlaying(false);
-        EventUtil.DispatchEvent(code, args);
+        EventUtil.DispatchEvent(code, args ?? []);
         f.World.Seconds(1f);
         return (f, keys);
     }
