@@ -81,6 +81,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     public int BannerCreative { get; private set; }
     public CoveringAdvert? Covering { get; private set; }
     public bool IsCovering => Covering != null;
+    /// <summary>The game is paused away from the player: loads, the covering advert and the banner stand still.</summary>
+    public bool Suspended { get; set; }
 
     public IReadOnlyList<SimulatedPlacement> Placements => _placements;
 
@@ -226,7 +228,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
 
     public void OnPhase(FramePhase phase, float deltaTime)
     {
-        if (phase != FramePhase.AfterInput) return;
+        if (phase != FramePhase.AfterInput || Suspended) return;
         // Adverts run on real time: the game's clock stands still while one covers it.
         Advance(_world.Clock.UnscaledDeltaTime);
     }

@@ -14,6 +14,7 @@ public sealed class GamePause : IInputSource
     private readonly IInputSource? _inner;
     private readonly bool _watchWindow;
     private GameFreeze? _freeze;
+    private SimulatedAdNetwork? _ads;
     private PauseCard? _card;
     private bool _windowWasActive = true;
     private bool _heldBefore;
@@ -29,12 +30,13 @@ public sealed class GamePause : IInputSource
     public PauseReason? Reason { get; private set; }
     public PauseCard? Card => _card;
 
-    /// <summary>Binds the pause to the booted game: its clock, its sound and its canvas, where the card goes.</summary>
+    /// <summary>Binds the pause to the booted game: its clock, its sound, its ad network and its canvas, where the card goes.</summary>
     public void Attach(World world)
     {
         _freeze = new GameFreeze(world);
-        var canvas = UiEventSystem.For(world).Canvas ?? throw new InvalidOperationException("The game has no canvas for the pause card.");
-        _card = world.Build(() => PauseCard.Build(canvas.Owner));
+        _ads = world.GetSystem<SimulatedAdNetwork>();
+        var canvas = UiEventSystem.For(world).Canvas;
+        if (canvas != null) _card = world.Build(() => PauseCard.Build(canvas.Owner));
     }
 
     public void Pause(PauseReason reason)
@@ -43,6 +45,8 @@ public sealed class GamePause : IInputSource
         IsPaused = true;
         Reason = reason;
         _freeze.Freeze();
+        // An advert's video stops too, as it does when a phone app leaves the screen: no reward counts down unseen.
+        if (_ads != null) _ads.Suspended = true;
         _card?.Show(true);
         Log.Info(reason == PauseReason.WindowLeft ? "Paused: the window lost focus" : "Paused by Escape");
     }
@@ -53,6 +57,7 @@ public sealed class GamePause : IInputSource
         IsPaused = false;
         Reason = null;
         _freeze.Thaw();
+        if (_ads != null) _ads.Suspended = false;
         _card?.Show(false);
         Log.Info("Resumed");
     }

@@ -7,7 +7,7 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.DesktopPlay;
 
-/// <summary>Escape closes the card on top as its close button does: an advert, the skins screen.</summary>
+/// <summary>Escape closes the card on top as its close button does: an advert, the skins screen; and a pause holds an advert's video.</summary>
 [Collection(WorldCollection.Name)]
 public sealed class EscapeClosesCardsTests
 {
@@ -36,6 +36,35 @@ public sealed class EscapeClosesCardsTests
             ads.Info);
         ads.Seconds(6f);
         Assert.Equal(0, rewards);
+    }
+
+    [Fact]
+    public void A_video_stands_still_while_the_game_is_paused_away_and_the_advert_keeps_the_game_paused_after()
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0.2f, RewardSeconds = 5f, Seed = 3 });
+        var pause = new GamePause(null, watchWindow: true);
+        pause.Attach(ads.World.World);
+        ads.DeliverIds();
+        ads.Until(() => ads.Network.IsRewardedVideoReady(AdsFixture.RewardId));
+        int rewards = 0;
+        ads.Ads.rewardCb = () => rewards++;
+        ads.Ads.showVideo();
+        ads.Seconds(1f);
+        float left = ads.Network.Covering!.SecondsLeft;
+
+        pause.Pause(PauseReason.WindowLeft);
+        ads.Seconds(10f);
+        Assert.Equal(left, ads.Network.Covering!.SecondsLeft);
+        Assert.Equal(0, rewards);
+
+        pause.Resume();
+        Assert.Equal(0f, ads.World.World.Clock.TimeScale); // the advert still covers the game
+        Assert.True(AudioSystem.Of(ads.World.World).Paused);
+        ads.Seconds(left + 0.2f);
+        Assert.Equal(1, rewards);
+        ads.Click(SimulatedAdNetwork.CloseButtonRect());
+        Assert.Equal(1f, ads.World.World.Clock.TimeScale);
+        Assert.False(AudioSystem.Of(ads.World.World).Paused);
     }
 
     [Fact]
