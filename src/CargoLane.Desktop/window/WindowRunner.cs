@@ -19,7 +19,8 @@ public static class WindowRunner
     internal static int Run(World world, WindowOptions options, Action<WindowPlacer>? opened)
     {
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // The loop runs on while minimised, so that the game sees it, pauses and stops its sound.
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
