@@ -69,6 +69,9 @@ public static class Program
                 return ExitCode.BadCommandLine;
             }
 
+            // The built-in player never looks away; a replay pauses where its recording did.
+            var pause = new GamePause(input, watchWindow: !options.Autoplay);
+
             // Headless runs keep the silent default; a window gets the sound device when there is one.
             string? audioStatus = null;
             if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open(out audioStatus));
@@ -79,12 +82,14 @@ public static class Program
                 DataDir = options.DataDir,
                 Seed = seed,
                 Host = host,
-                Input = input,
+                Input = pause,
                 LogToConsole = true,
             }), "game");
             DevKeys.Enabled = options.Dev;
             // Before the first frame: the host's ids arrive then, and the ad wrapper starts the network with them.
             var ads = SimulatedAdNetwork.Install(session.World, AdNetworkSettings.LoadFor(options.DataDir));
+            pause.Attach(session.World);
+            var keys = KeyCommands.Install(session.World, pause);
             // Lines from before the boot, which starts the log afresh.
             if (audioStatus != null) Log.Info(audioStatus);
             if (replay?.CutShort != null) Log.Info(replay.CutShort);
@@ -100,7 +105,7 @@ public static class Program
             }
             else
             {
-                var surface = OpenWindow(session.World, host, ads, options);
+                var surface = OpenWindow(session.World, host, ads, keys, options);
                 if (surface == null) return ExitCode.Failed;
                 shutdown.Own(surface, "window");
                 outcome = new FrameLoop(session.World, WindowLengths(surface, options, replay), limits, () => quit.Requested, surface).Run();
@@ -148,8 +153,10 @@ public static class Program
         return surface.MeasuredLengths();
     }
 
-    private static WindowOptions WindowOptionsFor(LaunchOptions options) => new()
+    private static WindowOptions WindowOptionsFor(LaunchOptions options, bool remembered = false) => new()
     {
+        // --window is a one-off: it neither takes the remembered placement nor replaces it.
+        PlacementFile = remembered && options.Window == null ? new WindowPlacementFile(options.DataDir) : null,
         Width = options.Window?.Width ?? 540,
         Height = options.Window?.Height ?? 960,
         MaxFrames = options.Frames ?? 0,
@@ -158,7 +165,7 @@ public static class Program
         FixedFrameTime = options.ScreenshotPath != null ? GameClock.StandardFrame : null,
     };
 
-    private static WindowSurface? OpenWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, LaunchOptions options)
+    private static WindowSurface? OpenWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, KeyCommands keys, LaunchOptions options)
     {
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
@@ -167,7 +174,9 @@ public static class Program
         renderer.AddLayer(new AdNetworkLayer(ads));
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
-        return WindowSurface.Open(world, WindowOptionsFor(options));
+        var surface = WindowSurface.Open(world, WindowOptionsFor(options, remembered: true));
+        if (surface != null) keys.FullscreenToggled += surface.Placer.ToggleFullscreen;
+        return surface;
     }
 
     private static int RunShowcase(LaunchOptions options, QuitSignals quit)

@@ -39,8 +39,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     private bool _wasHeld;
     private PointerTarget _pressTarget;
     private float _bannerRefreshTimer;
-    private float _savedTimeScale = 1f;
-    private bool _savedAudioPaused;
+    private readonly GameFreeze _freeze;
+    private (int w, int h) _bannerScreen;
 
     public SimulatedAdNetwork(World world, AdNetworkSettings settings, int seed)
     {
@@ -48,6 +48,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         Settings = settings;
         _events = AdEventQueue.Of(world);
         _rng = new System.Random(settings.Seed ?? seed);
+        _freeze = new GameFreeze(world);
     }
 
     /// <summary>Adds the network to the world as its SDK and puts its input gate in front of the world's input.</summary>
@@ -82,6 +83,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     public int BannerCreative { get; private set; }
     public CoveringAdvert? Covering { get; private set; }
     public bool IsCovering => Covering != null;
+    /// <summary>The game is paused away from the player: loads, the covering advert and the banner stand still.</summary>
+    public bool Suspended { get; set; }
 
     public IReadOnlyList<SimulatedPlacement> Placements => _placements;
 
@@ -153,6 +156,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         BannerVisible = true;
         BannerRect = rect;
         BannerCreativeRect = CreativeRect(rect);
+        _bannerScreen = (Screen.width, Screen.height);
         BannerId = placementId;
         BannerCreative = p.Creative;
         _bannerRefreshTimer = 0f;
@@ -239,7 +243,7 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
 
     public void OnPhase(FramePhase phase, float deltaTime)
     {
-        if (phase != FramePhase.AfterInput) return;
+        if (phase != FramePhase.AfterInput || Suspended) return;
         // Adverts run on real time: the game's clock stands still while one covers it.
         Advance(_world.Clock.UnscaledDeltaTime);
     }
@@ -262,6 +266,8 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
             if (!shown.Stalls && shown.Elapsed + Epsilon >= shown.Duration) EndVideo(shown);
             else if (shown.Elapsed + Epsilon >= shown.Duration + AdNetworkSettings.WatchdogGraceSeconds) CloseStalled(shown);
         }
+
+        if (BannerVisible && _bannerScreen != (Screen.width, Screen.height)) FollowResize();
 
         if (BannerVisible && Settings.BannerRefreshSeconds > 0f)
         {
@@ -323,6 +329,17 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         }
         Post(_rewardedListener, l => l.OnRewardedVideoPlayEnded(id));
         Post(_rewardedListener, l => l.OnReward(id));
+    }
+
+    // A banner view stays anchored along the bottom at the window's width when the window is resized or goes fullscreen.
+    private void FollowResize()
+    {
+        var (ow, oh) = _bannerScreen;
+        int nw = Screen.width, nh = Screen.height;
+        var r = BannerRect;
+        BannerRect = new AdRect(r.X * nw / Math.Max(1, ow), r.Y + (nh - oh), r.Width * nw / Math.Max(1, ow), r.Height);
+        BannerCreativeRect = CreativeRect(BannerRect);
+        _bannerScreen = (nw, nh);
     }
 
     private void RefreshBanner()
@@ -388,19 +405,13 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
     {
         Covering = advert;
         if (DebugLog) Log.Info($"AdNetwork: {advert.Kind} {advert.Id} shown");
-        var clock = _world.Clock;
-        _savedTimeScale = clock.TimeScale;
-        clock.TimeScale = 0f;
-        var audio = AudioSystem.Of(_world);
-        _savedAudioPaused = audio.Paused;
-        audio.Paused = true;
+        _freeze.Freeze();
     }
 
     private void Uncover()
     {
         Covering = null;
-        _world.Clock.TimeScale = _savedTimeScale;
-        AudioSystem.Of(_world).Paused = _savedAudioPaused;
+        _freeze.Thaw();
     }
 
     // ---- the pointer ------------------------------------------------------------------------

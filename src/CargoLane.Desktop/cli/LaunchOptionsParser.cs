@@ -21,7 +21,7 @@ public static class LaunchOptionsParser
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A built-in player plays the game through its real input and buttons." };
     private static readonly Option<string?> Record = new("--record") { Description = "Record the player's input to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Play back the input recorded in FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
-    private static readonly Option<WindowSize?> Window = new("--window") { Description = $"Window size, for example 540x960 (each side 1 to {MaxWindowSide}).", HelpName = "WxH", CustomParser = r => ParseWindow(r) };
+    private static readonly Option<WindowSize?> Window = new("--window") { Description = $"Window size for this run, for example 540x960 (each side 1 to {MaxWindowSide}); the remembered window is left alone.", HelpName = "WxH", CustomParser = r => ParseWindow(r) };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames, save a PNG of the last frame to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Turn on the development keys." };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Developer: draw the engine's showcase scene instead of the game." };
@@ -77,7 +77,7 @@ public static class LaunchOptionsParser
 
     private static Command BuildCommand()
     {
-        var command = new Command(CommandName, "Cargo Lane: load the truck at the dock and drive the goods home. Hold the mouse button to drive, release to brake.")
+        var command = new Command(CommandName, "Cargo Lane: load the truck at the dock and drive the goods home. Hold the mouse button or Space to drive, release to brake.")
         {
             Headless, Frames, Seconds, Seed, DataDir, Trace, Autoplay, Record, Replay, Window, Screenshot, Dev, Showcase,
         };
@@ -91,8 +91,19 @@ public static class LaunchOptionsParser
         if (help.Action is HelpAction action) action.MaxWidth = HelpWidth;
         var text = new StringWriter();
         Root.Parse(["--help"], Configuration).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        text.Write(KeysHelp);
         return text.ToString();
     }
+
+    private const string KeysHelp = """
+        Keys:
+          Mouse button, Space, Up  the finger: hold to load the truck and to drive, let go to brake
+          Enter                    the main button of the card on screen (next level, retry, claim)
+          Escape                   back: close the top card, open the settings on the entrance, pause a drive
+          F11, Alt+Enter           borderless fullscreen on and off
+          Window close button      quit (progress is saved as it happens)
+
+        """;
 
     private static string Value(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
 

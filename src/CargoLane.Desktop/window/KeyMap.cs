@@ -17,6 +17,9 @@ internal static class KeyMap
         pairs.Add((KeyboardKey.Space, Key.Space));
         pairs.Add((KeyboardKey.Escape, Key.Escape));
         pairs.Add((KeyboardKey.Enter, Key.Enter));
+        pairs.Add((KeyboardKey.KpEnter, Key.Enter));
+        pairs.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
+        pairs.Add((KeyboardKey.RightAlt, Key.RightAlt));
         pairs.Add((KeyboardKey.Backspace, Key.Backspace));
         pairs.Add((KeyboardKey.Tab, Key.Tab));
         pairs.Add((KeyboardKey.Left, Key.Left));

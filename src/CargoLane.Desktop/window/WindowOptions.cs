@@ -17,6 +17,8 @@ public sealed record WindowOptions
     public float MaxFrameTime { get; init; } = 0.1f;
     /// <summary>Frames of exactly this many seconds instead of the measured time (replays, screenshots of a set moment).</summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>Where the window's size, place and fullscreen state are kept between runs; none: the window opens as asked and is not remembered.</summary>
+    public WindowPlacementFile? PlacementFile { get; init; }
     /// <summary>Raylib's own log lines at info level instead of warnings only.</summary>
     public bool VerboseRaylibLog { get; init; }
 }

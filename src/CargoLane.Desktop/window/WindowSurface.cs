@@ -15,18 +15,23 @@ public sealed class WindowSurface : IFrameSurface
     private readonly FramePacing _pacing = new();
     private bool _closed;
 
-    private WindowSurface(SceneRenderer renderer, WindowOptions options)
+    private WindowSurface(SceneRenderer renderer, WindowOptions options, WindowPlacer placer)
     {
         _renderer = renderer;
         _options = options;
+        Placer = placer;
         _pacing.Apply();
     }
+
+    /// <summary>The window's size, place and fullscreen state, remembered between runs when the options say so.</summary>
+    public WindowPlacer Placer { get; }
 
     /// <summary>Opens the window for <paramref name="world"/>; null (and an error logged) when there is no display.</summary>
     public static WindowSurface? Open(World world, WindowOptions options)
     {
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // The loop runs on while minimised, so that the game sees it, pauses and stops its sound.
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -36,6 +41,11 @@ public sealed class WindowSurface : IFrameSurface
             Log.Error("The window could not be opened (is there a display?).");
             return null;
         }
+        // Escape is the game's "back", never a way out: the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        var placer = new WindowPlacer(options.PlacementFile);
+        placer.Restore();
 
         var renderer = world.GetSystem<SceneRenderer>();
         if (renderer == null)
@@ -44,7 +54,7 @@ public sealed class WindowSurface : IFrameSurface
             world.AddSystem(renderer);
         }
         world.InputSource ??= new RaylibInputSource();
-        return new WindowSurface(renderer, options);
+        return new WindowSurface(renderer, options, placer);
     }
 
     public SceneRenderer Renderer => _renderer;
@@ -74,6 +84,7 @@ public sealed class WindowSurface : IFrameSurface
         _closed = true;
         try
         {
+            Placer.Save();
             _renderer.Dispose();
         }
         finally

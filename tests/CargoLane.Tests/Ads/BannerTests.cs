@@ -43,6 +43,22 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void A_shown_banner_stays_along_the_bottom_across_the_width_when_the_window_changes_size()
+    {
+        using var ads = new AdsFixture();
+        ads.DeliverIds();
+        ads.Until(() => ads.Network.BannerVisible);
+        Screen.SetSize(1280, 1024); // fullscreen on a landscape monitor
+        ads.World.Frame();
+        Assert.Equal(new AdRect(0, 1024 - 200, 1280, 200), ads.Network.BannerRect);
+        Assert.Equal(new AdRect(0, 1024 - 200, 1280, 200), ads.Network.BannerCreativeRect);
+        Screen.SetSize(540, 960);
+        ads.World.Frame();
+        Assert.Equal(new AdRect(0, 960 - 200, 540, 200), ads.Network.BannerRect);
+        Assert.Equal(new AdRect(0, 960 - 84, 540, 84), ads.Network.BannerCreativeRect);
+    }
+
+    [Fact]
     public void A_failing_banner_is_requested_again_every_second_without_limit()
     {
         using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, FailLoads = new HashSet<AdPlacementKind> { AdPlacementKind.Banner } });

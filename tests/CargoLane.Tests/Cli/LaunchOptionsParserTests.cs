@@ -108,6 +108,16 @@ public sealed class LaunchOptionsParserTests
         Assert.Contains("--headless", error.ToString());
     }
 
+    [Fact]
+    public void Help_lists_the_keys_a_player_uses()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, LaunchOptionsParser.Parse(["--help"]).Report(output, new StringWriter()));
+        var keys = output.ToString()[output.ToString().IndexOf("Keys:", StringComparison.Ordinal)..];
+        foreach (var line in new[] { "Mouse button, Space, Up", "Enter ", "Escape ", "F11, Alt+Enter", "Window close button" })
+            Assert.Contains(line, keys);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -56,6 +56,46 @@ public sealed class InputRecordingTests
         }
     }
 
+    private sealed class KeyProbe : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void Update() =>
+            Seen.Add($"{Input.GetMouseButton(0)} {Input.GetKey(Key.Space)} {Input.GetKeyDown(Key.Space)} {Input.WindowActive}");
+    }
+
+    [Fact]
+    public void Held_keys_and_a_lost_window_are_recorded_and_replayed_and_a_held_Space_holds_the_pointer()
+    {
+        var lines = new StringWriter();
+        var seen = new List<string>[2];
+        using (var w = new TestWorld())
+        {
+            var scripted = new ScriptedInput();
+            w.World.InputSource = new InputRecorder(scripted, lines);
+            var probe = new SceneObject("probe").AddComponent<KeyProbe>();
+            for (int i = 0; i < 6; i++)
+            {
+                if (i == 1) scripted.HoldKey(Key.Space);
+                if (i == 3) scripted.ReleaseKey(Key.Space);
+                scripted.WindowActive = i != 4;
+                w.Frame();
+            }
+            seen[0] = probe.Seen;
+        }
+        using (var w = new TestWorld())
+        {
+            w.World.InputSource = new InputReplay(lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), "test");
+            var probe = new SceneObject("probe").AddComponent<KeyProbe>();
+            w.Frames(6);
+            seen[1] = probe.Seen;
+        }
+        Assert.Equal(new[]
+        {
+            "False False False True", "True True True True", "True True False True", "False False False True", "False False False False", "False False False True",
+        }, seen[0]);
+        Assert.Equal(seen[0], seen[1]);
+    }
+
     [Fact]
     public void A_broken_recording_names_its_line()
     {

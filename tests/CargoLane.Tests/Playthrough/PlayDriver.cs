@@ -18,9 +18,9 @@ public sealed class PlayDriver : IDisposable
     /// <summary>The loading bar runs four seconds before the first level is built; its exit takes a little more.</summary>
     public const float LoadingSeconds = 4f;
 
-    public PlayDriver(string? dataDir = null, int seed = 7)
+    public PlayDriver(string? dataDir = null, int seed = 7, Func<IInputSource, IInputSource>? frontInput = null)
     {
-        Game = new GameTestHost(dataDir, null, seed);
+        Game = new GameTestHost(dataDir, null, seed, frontInput: frontInput);
     }
 
     public GameTestHost Game { get; }

@@ -15,14 +15,16 @@ public sealed class GameTestHost : IDisposable
     private readonly List<string> _trace = new();
     private readonly Action<string> _onLine;
 
-    public GameTestHost(string? dataDir = null, IHostActivity? host = null, int seed = 7, IInputSource? input = null)
+    /// <param name="frontInput">Puts a source in front of the scripted pointer (the desktop's pause), so tests still script it.</param>
+    public GameTestHost(string? dataDir = null, IHostActivity? host = null, int seed = 7, IInputSource? input = null,
+        Func<IInputSource, IInputSource>? frontInput = null)
     {
         GameTrace.Reset();
         _onLine = line => _trace.Add(line);
         GameTrace.LineWritten += _onLine;
         Host = host ?? new RecordingHost();
         Pointer = new ScriptedInput();
-        Session = GameBoot.Boot(new BootOptions { DataDir = dataDir, Seed = seed, Host = Host, Input = input ?? Pointer });
+        Session = GameBoot.Boot(new BootOptions { DataDir = dataDir, Seed = seed, Host = Host, Input = input ?? frontInput?.Invoke(Pointer) ?? Pointer });
     }
 
     public GameSession Session { get; }

@@ -29,12 +29,17 @@ public static class Input
     public static Vector2 CanvasPointer => Screen.PixelsToCanvas(State.PointerPosition);
 
     public static bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
+    public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
+
+    /// <summary>The window is focused and not minimised (always true without a window).</summary>
+    public static bool WindowActive => State.WindowActive;
 
     public static void Reset()
     {
         _held = _heldLastFrame = false;
         State.PointerHeld = false;
         State.PointerPosition = Vector2.Zero;
+        State.WindowActive = true;
         State.ClearFrameKeys();
     }
 }

@@ -18,9 +18,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
     public void Poll(InputState state)
     {
         _inner.Poll(state);
-        string[]? keys = state.KeysDown.Count == 0 ? null : state.KeysDown.Select(k => k.ToString()).ToArray();
-        var frame = new InputFrame(World.Current.Clock.UnscaledDeltaTime, state.PointerHeld, state.PointerPosition.X, state.PointerPosition.Y, keys);
+        var frame = new InputFrame(World.Current.Clock.UnscaledDeltaTime, state.PointerHeld, state.PointerPosition.X, state.PointerPosition.Y,
+            Names(state.KeysDown), Names(state.KeysHeld), !state.WindowActive);
         _writer.WriteLine(JsonSerializer.Serialize(frame));
+    }
+
+    // Sorted, so that the same keys make the same line whatever order the set keeps.
+    private static string[]? Names(ISet<Key> keys)
+    {
+        if (keys.Count == 0) return null;
+        var sorted = keys.ToArray();
+        Array.Sort(sorted);
+        return Array.ConvertAll(sorted, k => k.ToString());
     }
 
     public void Dispose() => _writer.Dispose();

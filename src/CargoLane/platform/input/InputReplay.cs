@@ -73,14 +73,23 @@ public sealed class InputReplay : IInputSource
         if (_next >= _frames.Length)
         {
             state.PointerHeld = false;
+            state.WindowActive = true;
             return;
         }
         var frame = _frames[_next++];
         state.PointerHeld = frame.held;
         state.PointerPosition = new Vector2(frame.x, frame.y);
-        if (frame.keys == null) return;
-        foreach (var name in frame.keys)
-            if (Enum.TryParse<Key>(name, out var key)) state.KeysDown.Add(key);
+        state.WindowActive = !frame.away;
+        AddKeys(frame.keys, state.KeysDown);
+        AddKeys(frame.hold, state.KeysHeld);
+        state.HoldPointerForFingerKeys();
+    }
+
+    private static void AddKeys(string[]? names, ISet<Key> into)
+    {
+        if (names == null) return;
+        foreach (var name in names)
+            if (Enum.TryParse<Key>(name, out var key)) into.Add(key);
     }
 
     private static InputFrame? ParseFrame(string line, out string? problem)
