@@ -21,7 +21,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>
     /// Jitter's regular solver walks contacts in the order of a hash set whose seed changes with every
     /// process, and the floating-point results follow that order; the deterministic one sorts them first,
-    /// so a seed and an input recording replay in any process.
+    /// so a seed and an input recording replay in any process. That sort costs about a tenth more a step
+    /// (the bench's --solve-modes weighs the two).
     /// </summary>
     internal const Jitter2.SolveMode ContactSolveMode = Jitter2.SolveMode.Deterministic;
 
