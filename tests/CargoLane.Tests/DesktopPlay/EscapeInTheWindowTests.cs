@@ -26,7 +26,7 @@ public sealed class EscapeInTheWindowTests
         }
     }
 
-    [DisplayFact(Skip = "The windowed game crashes as it closes and loses the trace's tail until the shutdown fix of the frame loop is merged; drop this skip then.")]
+    [DisplayFact]
     public void Escape_opens_and_closes_the_settings_pauses_and_resumes_a_drive_and_the_window_stays_open()
     {
         using var dir = new TempDir();

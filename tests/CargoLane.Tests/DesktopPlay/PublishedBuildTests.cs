@@ -90,7 +90,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedLinuxBuild>
         Assert.All(Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName), name => Assert.Contains(name, new[] { "logs", "settings.json" }));
     }
 
-    [DisplayFact(Skip = "The windowed game crashes as it closes until the shutdown fix of the frame loop is merged; drop this skip then.")]
+    [DisplayFact]
     public void The_published_build_plays_in_a_window_from_an_empty_folder_and_exits_0()
     {
         using var dir = new TempDir();
