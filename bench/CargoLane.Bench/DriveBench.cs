@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Truck;
 
 namespace CargoLane.Bench;

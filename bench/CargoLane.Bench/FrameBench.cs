@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 
 namespace CargoLane.Bench;
 
@@ -19,7 +18,7 @@ public static class FrameBench
     {
         int warmup = quick ? 60 : 300;
         int frames = quick ? 300 : 3000;
-        CargoLane.Platform.Random.InitState(1);
+        CargoLane.Engine.Random.InitState(1);
         var world = new World();
         var phases = new PhaseTimer();
         world.AddSystem(phases.Start);

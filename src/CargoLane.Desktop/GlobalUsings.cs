@@ -1,2 +1,4 @@
+global using CargoLane.Engine;
+global using CargoLane.Host;
 // The game's seeded generator, not System's.
-global using Random = CargoLane.Platform.Random;
+global using Random = CargoLane.Engine.Random;

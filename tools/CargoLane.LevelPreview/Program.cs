@@ -3,7 +3,6 @@ using CargoLane.Content;
 using CargoLane.Desktop;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 // Developer tool: draws one level template (or the truck and goods line-ups) in a window and saves a
 // screenshot, so a designer sees a description's result. Run under Xvfb without a display:

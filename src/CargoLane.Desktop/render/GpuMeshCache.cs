@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using GameMesh = CargoLane.Platform.Mesh;
+using GameMesh = CargoLane.Engine.Mesh;
+using Mesh = Raylib_cs.Mesh;
 
 namespace CargoLane.Desktop;
 

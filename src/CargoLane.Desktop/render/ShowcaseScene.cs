@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using CargoLane.Platform;
-using PColor = CargoLane.Platform.Color;
-using Mesh = CargoLane.Platform.Mesh;
+using PColor = CargoLane.Engine.Color;
+using Mesh = CargoLane.Engine.Mesh;
 
 namespace CargoLane.Desktop;
 
@@ -118,7 +117,7 @@ public static class ShowcaseScene
     {
         var obj = new SceneObject(name);
         obj.Position = position;
-        obj.AddComponent(new MeshRenderer(mesh, new Platform.Material(color)));
+        obj.AddComponent(new MeshRenderer(mesh, new Engine.Material(color)));
         return obj;
     }
 
@@ -126,7 +125,7 @@ public static class ShowcaseScene
     {
         var obj = new SceneObject(name, parent);
         obj.LocalPosition = localPosition;
-        obj.AddComponent(new MeshRenderer(mesh, new Platform.Material(color)));
+        obj.AddComponent(new MeshRenderer(mesh, new Engine.Material(color)));
         return obj;
     }
 

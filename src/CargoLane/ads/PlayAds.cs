@@ -1,6 +1,5 @@
 using System.Collections;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Ads;
 

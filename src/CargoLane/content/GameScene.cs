@@ -3,7 +3,6 @@ using CargoLane.Ads;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Truck;
 using CargoLane.UI;
 

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>Sets the frame-rate target to 60 with vertical sync off, so that the target takes effect.</summary>

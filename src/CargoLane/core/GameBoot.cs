@@ -1,5 +1,4 @@
 using CargoLane.Content;
-using CargoLane.Platform;
 
 namespace CargoLane.Core;
 

@@ -1,6 +1,5 @@
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.UI;
 
 namespace CargoLane.Core;

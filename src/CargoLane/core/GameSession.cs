@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>A booted game: its world, driven one frame at a time by the window, the headless loop or a test.</summary>

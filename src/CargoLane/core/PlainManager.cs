@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>Plain singleton: stores itself when created; its accessor always returns that object.</summary>

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Truck;
 
 /// <summary>A street lamp's brightness; one lamp in ten is bad and flickers on and off.</summary>

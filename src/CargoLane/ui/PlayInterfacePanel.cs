@@ -1,7 +1,6 @@
 using System.Globalization;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 

@@ -1,5 +1,4 @@
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Render;
 using CargoLane.Tests.Support;
 using Raylib_cs;

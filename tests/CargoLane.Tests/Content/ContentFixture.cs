@@ -3,7 +3,6 @@ using CargoLane.Content;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 
@@ -43,7 +42,7 @@ internal static class ContentFixture
             r.AddComponent<LotteryManager>();
             r.AddComponent<GoodsManager>();
             r.AddComponent<EffectManager>();
-            var rig = new SceneObject("CM vcam1").AddComponent<CargoLane.Platform.VirtualCamera>();
+            var rig = new SceneObject("CM vcam1").AddComponent<CargoLane.Engine.VirtualCamera>();
             r.AddComponent<CargoLane.Truck.CameraManager>().virtualCamera = rig;
             return r;
         });

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Content;
-using CargoLane.Platform;
 using CargoLane.Truck;
 using CargoLane.Tests.Support;
 using static CargoLane.Tests.Content.ContentFixture;
@@ -190,7 +189,7 @@ public class LevelLayoutTests
         var recycle = Require(yard, "recyclePoint").Position;
         Assert.True(Vector3.Distance(recycle, route[^1]) < 15f);
         Assert.InRange(recycle.Y - route[^1].Y, -0.05f, 0.05f);
-        Assert.True(CargoLane.Platform.Physics.Raycast(recycle, -Vector3.UnitY, 2f, out var hit) && hit.Object.Name == "Plane");
+        Assert.True(CargoLane.Engine.Physics.Raycast(recycle, -Vector3.UnitY, 2f, out var hit) && hit.Object.Name == "Plane");
     }
 
     public static TheoryData<int> GoodsKinds() => new(Enumerable.Range(1, 6));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Content;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Truck;
 using CargoLane.Tests.Support;
 using static CargoLane.Tests.Content.ContentFixture;

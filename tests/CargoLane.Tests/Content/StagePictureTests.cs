@@ -1,7 +1,6 @@
 using CargoLane.Core;
 using CargoLane.Desktop;
 using CargoLane.Economy;
-using CargoLane.Platform;
 using CargoLane.Tests.Render;
 using CargoLane.Tests.Support;
 using CargoLane.UI;

@@ -1,6 +1,5 @@
 using CargoLane.Content;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Truck;
 using CargoLane.Tests.Support;
 using static CargoLane.Tests.Content.ContentFixture;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 

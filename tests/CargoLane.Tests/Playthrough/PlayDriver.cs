@@ -3,7 +3,6 @@ using System.Text.Json;
 using CargoLane.Content;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 

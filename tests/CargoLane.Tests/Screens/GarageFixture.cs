@@ -5,7 +5,6 @@ using CargoLane.Content.Screens;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 using CargoLane.UI;

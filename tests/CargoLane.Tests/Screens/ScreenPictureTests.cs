@@ -1,11 +1,10 @@
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Tests.UI;
 using Raylib_cs;
-using PColor = CargoLane.Platform.Color;
+using PColor = CargoLane.Engine.Color;
 
 namespace CargoLane.Tests.Screens;
 

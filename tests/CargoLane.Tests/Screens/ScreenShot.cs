@@ -1,6 +1,6 @@
 using CargoLane.Desktop;
 using Raylib_cs;
-using PColor = CargoLane.Platform.Color;
+using PColor = CargoLane.Engine.Color;
 
 namespace CargoLane.Tests.Screens;
 

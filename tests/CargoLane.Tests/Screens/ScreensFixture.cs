@@ -4,7 +4,6 @@ using CargoLane.Content.Screens;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
@@ -120,7 +119,7 @@ public sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>Whether a draw has been made from the game's generator since it was seeded with <paramref name="seed"/>.</summary>
-    public static bool DrawnSince(int seed) => CargoLane.Platform.Random.Range(0, 1 << 30) != new System.Random(seed).Next(0, 1 << 30);
+    public static bool DrawnSince(int seed) => CargoLane.Engine.Random.Range(0, 1 << 30) != new System.Random(seed).Next(0, 1 << 30);
 
     public void Dispose()
     {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Tests.Support;
 

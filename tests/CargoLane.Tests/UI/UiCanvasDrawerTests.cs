@@ -1,10 +1,9 @@
 using System.Numerics;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using Raylib_cs;
-using PColor = CargoLane.Platform.Color;
-using PImage = CargoLane.Platform.Image;
+using PColor = CargoLane.Engine.Color;
+using PImage = CargoLane.Engine.Image;
 
 namespace CargoLane.Tests.UI;
 

@@ -1,0 +1,2 @@
+global using CargoLane.Engine;
+global using CargoLane.Host;
