@@ -127,17 +127,17 @@ public static class FrameBench
     private sealed class Ticker : Component
     {
         private static readonly string[] Texts = Enumerable.Range(0, 60).Select(i => "YOUR SPEED: " + i).ToArray();
-        protected internal override void Update() => GetComponent<Text>()!.Value = Texts[Time.frameCount % Texts.Length];
+        protected override void Update() => GetComponent<Text>()!.Value = Texts[Time.frameCount % Texts.Length];
     }
 
     private sealed class Filler : Component
     {
-        protected internal override void Update() => GetComponent<Image>()!.FillAmount = Time.frameCount % 100 / 100f;
+        protected override void Update() => GetComponent<Image>()!.FillAmount = Time.frameCount % 100 / 100f;
     }
 
     private sealed class Spin : Component
     {
-        protected internal override void Update() => Owner.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.deltaTime);
+        protected override void Update() => Owner.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.deltaTime);
     }
 
     /// <summary>Two systems that bracket every other system's fixed-step work.</summary>

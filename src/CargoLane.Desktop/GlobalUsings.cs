@@ -1,3 +1,4 @@
+global using CargoLane.Boot;
 global using CargoLane.Engine;
 global using CargoLane.Host;
 // The game's seeded generator, not System's.

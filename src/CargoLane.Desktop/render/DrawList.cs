@@ -6,7 +6,7 @@ namespace CargoLane.Desktop;
 /// What the renderer submits for one frame, gathered from a world's render registry without any
 /// GPU call, so it runs headless (tests, benchmarks). Its buffers grow once and are reused.
 /// </summary>
-internal sealed class DrawList
+public sealed class DrawList
 {
     public const int MaxPointLights = 8;
 

@@ -136,9 +136,9 @@ public static class ShowcaseScene
         private const float DegreesPerSecond = 12f;
         private float _angle = 200f;
 
-        protected internal override void Start() => Place();
+        protected override void Start() => Place();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _angle += DegreesPerSecond * Time.deltaTime;
             Place();

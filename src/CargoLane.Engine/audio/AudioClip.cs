@@ -34,8 +34,5 @@ public sealed class AudioClip
     /// <summary>The PCM, interleaved by channel.</summary>
     public ReadOnlySpan<float> Samples => _samples;
 
-    /// <summary>The PCM array itself, for mixers that read it on another thread; never written.</summary>
-    internal float[] Data => _samples;
-
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

@@ -6,7 +6,7 @@ namespace CargoLane.Host;
 /// seek, pause and volume change ramps over a few milliseconds, so none of them clicks: a voice
 /// that is cut or replaced fades out on a spare tail while the new sound fades in.
 /// </summary>
-internal sealed class VoiceMixer
+public sealed class VoiceMixer
 {
     public const int Channels = 2;
     private const float RampSeconds = 0.004f;
@@ -176,7 +176,7 @@ internal sealed class VoiceMixer
     private void Render(MixVoice v, Span<float> output, bool fadingOut)
     {
         var clip = v.Clip!;
-        var data = clip.Data;
+        var data = clip.Samples;
         int frames = clip.FrameCount;
         int channels = clip.Channels;
         double step = v.Pitch * (double)clip.SampleRate / SampleRate;

@@ -5,7 +5,7 @@ public sealed class FPS : Component
 {
     public const int TargetFrameRate = 60;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         DisplaySettings.targetFrameRate = TargetFrameRate;
         DisplaySettings.vSyncCount = 0;

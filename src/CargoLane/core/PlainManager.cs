@@ -9,5 +9,5 @@ public abstract class PlainManager<T> : Component where T : PlainManager<T>
 
     public static T Instance => instance!;
 
-    protected internal override void Awake() => instance = (T)this;
+    protected override void Awake() => instance = (T)this;
 }

@@ -17,7 +17,7 @@ public sealed class LotteryManager : GuardedManager<LotteryManager>
     public bool isBestRewardLotterted;
     public SceneObject? ShowBoxsParent;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (DevKeys.Pressed(Key.C)) InitBoxReward();
     }

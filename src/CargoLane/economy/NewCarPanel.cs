@@ -32,7 +32,7 @@ public sealed class NewCarPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => newCarPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         newCarPanel = FindScreen(ScreenName);
         claimCarBtn = FindOnScreen<Button>(newCarPanel, "claimCarBtn");
@@ -40,7 +40,7 @@ public sealed class NewCarPanel : ScreenPanel
         Subscribe(Config.SetNewCar_Code, SetNewCar);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         claimCarBtn?.onClick.AddListener(ClaimCarBtn_OnClick);
         noThanksBtn?.onClick.AddListener(NoThanksBtn_OnClick);

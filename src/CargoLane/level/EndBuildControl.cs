@@ -24,7 +24,7 @@ public sealed class EndBuildControl : Component
     public SceneObject? hidePoint;
     public List<Vector3>? goodsPathList;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         starParent = Owner.Find("starParent");
         newCarRoom = Owner.Find("newCarRoom");
@@ -46,7 +46,7 @@ public sealed class EndBuildControl : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (starParent != null)
             foreach (var star in starParent.Children) star.SetActive(false);

@@ -23,7 +23,7 @@ public sealed class CarEffectControl : Component
     public Prefab? brakeTrackObj;
     public Sequence? brakeTrackSeq;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         speedUpEffect = Owner.Find("speedup")?.GetComponent<ParticleSystem>();
         staticEffect = AllUnder("Mesh/TruckBody/static");

@@ -16,7 +16,7 @@ public sealed class SucceedPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => succeedPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         succeedPanel = FindScreen("SucceedPanel");
         winGold = FindOnScreen<Text>(succeedPanel, "winGold");
@@ -24,7 +24,7 @@ public sealed class SucceedPanel : ScreenPanel
         Subscribe(Config.SetGameSucceed_Code, SetGameSucceed);
     }
 
-    protected internal override void Start() => Bind(nextBtn, NextBtn_OnClick);
+    protected override void Start() => Bind(nextBtn, NextBtn_OnClick);
 
     public bool GetPanelActive() => succeedPanel?.ActiveSelf ?? false;
 

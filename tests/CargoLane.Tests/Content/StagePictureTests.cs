@@ -37,7 +37,7 @@ public sealed class StagePictureTests
             renderer.AddLayer(ui);
             Screen.SetSize(W, H);
             game.Seconds(5f);
-            var canvas = game.World.Find(CargoLane.Content.GameScene.CanvasName)!;
+            var canvas = game.World.Find(GameScene.CanvasName)!;
 
             canvas.GetComponentInChildren<EntrancePanel>(true)!.ESkinsBtn_OnClick();
             game.Seconds(0.7f);

@@ -11,7 +11,7 @@ public sealed class GoodsTumble : Component
     public float drift = 0.25f;
     public float spin = 2f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var body = GetComponent<Rigidbody>();
         if (body == null || body.isKinematic) return;

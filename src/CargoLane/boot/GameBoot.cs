@@ -1,6 +1,7 @@
 using CargoLane.Content;
+using CargoLane.Core;
 
-namespace CargoLane.Core;
+namespace CargoLane.Boot;
 
 /// <summary>
 /// Boots a fresh game in this process: resets every process-wide piece (singletons, event bus,
@@ -28,8 +29,7 @@ public static class GameBoot
         AudioSystem.Install(world, AudioOutput.Backend);
         PhysicsWorld.Of(world);
         GameContent.RegisterAll();
-        SceneLoader.Register(GameRoot.GameSceneName, GameScene.Build);
-        SceneLoader.LoadScene(GameRoot.GameSceneName);
+        GameScene.Build(world);
         return new GameSession(world);
     }
 
@@ -40,7 +40,6 @@ public static class GameBoot
         Resources.Clear();
         Input.Reset();
         Prefs.Reset();
-        SceneLoader.Reset();
         EventUtil.Clear();
         ManagerStatics.ResetAll();
         PhonePluginHelper.ResetHooks();

@@ -1,4 +1,4 @@
-namespace CargoLane.Core;
+namespace CargoLane.Boot;
 
 /// <summary>A booted game: its world, driven one frame at a time by the window, the headless loop or a test.</summary>
 public sealed class GameSession : IDisposable

@@ -1,4 +1,4 @@
-namespace CargoLane.Core;
+namespace CargoLane.Boot;
 
 /// <summary>What a boot needs from its host: where saves live, the seed, the host activity and input.</summary>
 public sealed record BootOptions
