@@ -59,7 +59,7 @@ public static class FrameBench
 
     private static void BuildScene(World world)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
         cam.Position = new Vector3(0f, 12f, -20f);
         cam.EulerAngles = new Vector3(25f, 0f, 0f);

@@ -31,10 +31,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     public string? LastScreenshot { get; private set; }
     public bool LastScreenshotFailed { get; private set; }
 
-    /// <summary>Meshes drawn and left out in the last frame.</summary>
-    public int DrawnLastFrame => _list.Count;
-    public int CulledLastFrame => _list.Culled;
-
     public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
     public void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
 

@@ -25,7 +25,7 @@ public static class ShowcaseScene
         RenderSettings.Reset();
         var truck = world.Build(() =>
         {
-            var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            var cameraObject = new SceneObject("camera") { Tag = Camera.MainCameraTag };
             var camera = cameraObject.AddComponent<Camera>();
             camera.backgroundColor = Sky;
             camera.farClipPlane = 300f;

@@ -318,7 +318,7 @@ public sealed class World
 
     // ---- the frame -------------------------------------------------------------------------
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds in the contract's order.</summary>
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, in the order <see cref="FramePhase"/> gives.</summary>
     public void Frame(float deltaTime)
     {
         float dt = deltaTime * Clock.TimeScale;

@@ -15,9 +15,6 @@ namespace CargoLane.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
-    private const float PoseEpsilon = 1e-5f;
-    private const float ShapeEpsilon = 1e-4f;
-
     private readonly World _world;
     private readonly JWorld _jw;
     private readonly List<Collider> _colliders = new();
@@ -34,9 +31,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _world = world;
         _jw = new JWorld
         {
-            Gravity = new JVector(0f, -9.81f, 0f),
-            SubstepCount = 4,
-            SolverIterations = (6, 2),
+            Gravity = JitterMath.ToJ(PhysicsTuning.Gravity),
+            SubstepCount = PhysicsTuning.Substeps,
+            SolverIterations = (PhysicsTuning.SolverIterations, PhysicsTuning.RelaxationIterations),
         };
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
@@ -168,8 +165,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (contactsEnd) _collisions.Forget(c);
     }
 
-    internal void OnBodyChanged() => _resolveAll = true;
-
     private void EndContactsOf(Collider c)
     {
         _triggers.Forget(c);
@@ -235,7 +230,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             {
                 RelativeTo(c.Owner, c.Body.Owner, out linear, out translation);
             }
-            if (!c.ShapeDirty && JitterMath.Near(linear, c.LastLinear, ShapeEpsilon) && JitterMath.Near(translation, c.LastTranslation, ShapeEpsilon))
+            if (!c.ShapeDirty && JitterMath.Near(linear, c.LastLinear, PhysicsTuning.ShapeEpsilon) && JitterMath.Near(translation, c.LastTranslation, PhysicsTuning.ShapeEpsilon))
                 continue;
             c.LastLinear = linear;
             c.LastTranslation = translation;
@@ -506,9 +501,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             // Moved by something other than the simulation: put the body where the object now is.
             var pos = rb.Owner.Position;
             var rot = rb.Owner.Rotation;
-            if (Vector3.DistanceSquared(pos, JitterMath.ToV(j.Position)) > PoseEpsilon * PoseEpsilon)
+            if (Vector3.DistanceSquared(pos, JitterMath.ToV(j.Position)) > PhysicsTuning.PoseEpsilon * PhysicsTuning.PoseEpsilon)
                 j.Position = JitterMath.ToJ(pos);
-            if (Angles.Between(rot, JitterMath.ToQ(j.Orientation)) > 1e-3f)
+            if (Angles.Between(rot, JitterMath.ToQ(j.Orientation)) > PhysicsTuning.RotationEpsilonDegrees)
                 j.Orientation = JitterMath.ToJ(rot);
             rb.LastPoseVersion = rb.Owner.PoseVersion;
         }

@@ -1,9 +1,9 @@
 namespace CargoLane.Engine;
 
-/// <summary>A perspective view of the scene. The main camera is the enabled one tagged "MainCamera", else the first enabled.</summary>
+/// <summary>A perspective view of the scene. The main camera is the enabled one tagged "main camera", else the first enabled.</summary>
 public sealed class Camera : Component
 {
-    public const string MainCameraTag = "MainCamera";
+    public const string MainCameraTag = "main camera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;

@@ -29,11 +29,6 @@ public sealed class Mesh
     public Color[]? Colors { get; }
     public (Vector3 min, Vector3 max) Bounds { get; }
 
-    /// <summary>Bumped when the renderer must upload the mesh again.</summary>
-    public int Version { get; private set; }
-
-    public void MarkChanged() => Version++;
-
     private static (Vector3, Vector3) ComputeBounds(Vector3[] v)
     {
         if (v.Length == 0) return (Vector3.Zero, Vector3.Zero);

@@ -19,7 +19,7 @@ public sealed class RenderRegistry
     public List<ParticleSystem> ParticleSystems { get; } = new();
     public List<TextMesh> TextMeshes { get; } = new();
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The first enabled camera tagged "main camera", else the first enabled camera.</summary>
     public Camera? MainCamera
     {
         get
