@@ -9,6 +9,16 @@ public sealed record GameSceneOptions
     /// <summary>The scene exactly as the game boots it.</summary>
     public static GameSceneOptions Game { get; } = new();
 
+    /// <summary>The root's managers, audio and phone bridge only, not started: for logic driven step by step.</summary>
+    public static GameSceneOptions ManagersOnly { get; } = new()
+    {
+        StartOnFirstFrame = false,
+        Screens = false,
+        Showcases = false,
+        View = false,
+        CameraRig = false,
+    };
+
     /// <summary>
     /// The managers read saved progress and announce "INIT_UI" on the first frame; off, the caller runs
     /// the boot steps it needs itself.
