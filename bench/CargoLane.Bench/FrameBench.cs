@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 
 namespace CargoLane.Bench;
 
@@ -19,7 +18,7 @@ public static class FrameBench
     {
         int warmup = quick ? 60 : 300;
         int frames = quick ? 300 : 3000;
-        CargoLane.Platform.Random.InitState(1);
+        CargoLane.Engine.Random.InitState(1);
         var world = new World();
         var phases = new PhaseTimer();
         world.AddSystem(phases.Start);
@@ -60,7 +59,7 @@ public static class FrameBench
 
     private static void BuildScene(World world)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
         cam.Position = new Vector3(0f, 12f, -20f);
         cam.EulerAngles = new Vector3(25f, 0f, 0f);
@@ -128,17 +127,17 @@ public static class FrameBench
     private sealed class Ticker : Component
     {
         private static readonly string[] Texts = Enumerable.Range(0, 60).Select(i => "YOUR SPEED: " + i).ToArray();
-        protected internal override void Update() => GetComponent<Text>()!.Value = Texts[Time.frameCount % Texts.Length];
+        protected override void Update() => GetComponent<Text>()!.Value = Texts[Time.frameCount % Texts.Length];
     }
 
     private sealed class Filler : Component
     {
-        protected internal override void Update() => GetComponent<Image>()!.FillAmount = Time.frameCount % 100 / 100f;
+        protected override void Update() => GetComponent<Image>()!.FillAmount = Time.frameCount % 100 / 100f;
     }
 
     private sealed class Spin : Component
     {
-        protected internal override void Update() => Owner.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.deltaTime);
+        protected override void Update() => Owner.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.deltaTime);
     }
 
     /// <summary>Two systems that bracket every other system's fixed-step work.</summary>

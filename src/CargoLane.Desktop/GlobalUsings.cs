@@ -1,2 +1,5 @@
+global using CargoLane.Boot;
+global using CargoLane.Engine;
+global using CargoLane.Host;
 // The game's seeded generator, not System's.
-global using Random = CargoLane.Platform.Random;
+global using Random = CargoLane.Engine.Random;

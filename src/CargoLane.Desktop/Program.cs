@@ -1,6 +1,5 @@
 using System.Reflection;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
 

@@ -3,7 +3,6 @@ using CargoLane.Content;
 using CargoLane.Desktop;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 // Developer tool: draws one level template (or the truck and goods line-ups) in a window and saves a
 // screenshot, so a designer sees a description's result. Run under Xvfb without a display:
@@ -31,20 +30,14 @@ catch (ContentException e)
 }
 
 Vector3 eye = default, target = default;
-world.Build(() =>
+// The game's own scene without its screens, showcases and camera rig: the preview places the camera.
+GameScene.Build(world, new GameSceneOptions
 {
-    var root = new SceneObject("GameRoot");
-    root.AddComponent<LevelManager>();
-    root.AddComponent<SkinsManager>();
-    root.AddComponent<GoodsManager>();
-    var sky = new Color(0.55f, 0.76f, 0.93f);
-    var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-    var lens = cam.AddComponent<Camera>();
-    lens.backgroundColor = sky;
-    lens.farClipPlane = 600f;
-    var sun = new SceneObject("Directional Light") { EulerAngles = new Vector3(50f, -30f, 0f) };
-    sun.AddComponent<DirectionalLight>().intensity = 1f;
-    return root;
+    StartOnFirstFrame = false,
+    Screens = false,
+    Showcases = false,
+    CameraRig = false,
+    FarClipPlane = 600f,
 });
 LevelManager.Instance!.InitLevel();
 SkinsManager.Instance!.InitSkin();
@@ -153,7 +146,7 @@ else
     }
 }
 
-var camera = world.Find("Main Camera")!;
+var camera = world.Find(GameScene.CameraName)!;
 camera.Position = eye;
 camera.Rotation = Angles.LookRotation(target - eye);
 return WindowRunner.Run(world, new WindowOptions { Width = w, Height = h, MaxFrames = 20, ScreenshotPath = png, FixedFrameTime = GameClock.StandardFrame, Resizable = false });

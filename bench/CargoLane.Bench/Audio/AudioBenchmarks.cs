@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CargoLane.Content.Audio;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 
 namespace CargoLane.Bench.Audio;
 

@@ -1,7 +1,6 @@
 using CargoLane.Core;
 using CargoLane.Desktop;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Bench;
 

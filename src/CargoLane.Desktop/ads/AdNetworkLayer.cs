@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
 
 /// <summary>One mesh to draw this frame, ready for the GPU: model matrix in Raylib's form, linear colours.</summary>
-internal struct DrawItem
+public struct DrawItem
 {
     public Mesh Mesh;
     public Matrix4x4 Model;

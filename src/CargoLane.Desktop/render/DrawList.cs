@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
 
@@ -7,7 +6,7 @@ namespace CargoLane.Desktop;
 /// What the renderer submits for one frame, gathered from a world's render registry without any
 /// GPU call, so it runs headless (tests, benchmarks). Its buffers grow once and are reused.
 /// </summary>
-internal sealed class DrawList
+public sealed class DrawList
 {
     public const int MaxPointLights = 8;
 
@@ -29,7 +28,7 @@ internal sealed class DrawList
     public float FieldOfView { get; private set; }
     public float Near { get; private set; }
     public float Far { get; private set; }
-    public Platform.Color Background { get; private set; }
+    public Engine.Color Background { get; private set; }
 
     /// <summary>Direction the sun's light travels, in Raylib's space, and its colour times intensity.</summary>
     public Vector3 SunDirection { get; private set; }
@@ -44,7 +43,7 @@ internal sealed class DrawList
         Culled = 0;
         var camera = registry.MainCamera;
         HasCamera = camera != null;
-        var background = camera?.backgroundColor ?? Platform.Color.Black;
+        var background = camera?.backgroundColor ?? Engine.Color.Black;
         Background = background;
         Vector3 eye = Vector3.Zero;
         if (camera != null)
@@ -174,5 +173,5 @@ internal sealed class DrawList
         return true;
     }
 
-    private static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
+    private static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
 }

@@ -1,29 +1,26 @@
 using System.Numerics;
 using Raylib_cs;
-using GameMesh = CargoLane.Platform.Mesh;
+using GameMesh = CargoLane.Engine.Mesh;
+using Mesh = Raylib_cs.Mesh;
 
 namespace CargoLane.Desktop;
 
 /// <summary>
-/// GPU copies of the game's meshes, uploaded on first use and again only when a mesh's version
-/// changes. Triangles are reversed on the way: mirroring z turns the game's clockwise front
-/// faces into Raylib's counter-clockwise ones only when the order is flipped too.
+/// GPU copies of the game's meshes, uploaded on first use and kept: nothing changes a mesh once made.
+/// Triangles are reversed on the way: mirroring z turns the game's clockwise front faces into
+/// Raylib's counter-clockwise ones only when the order is flipped too.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<GameMesh, (Mesh gpu, int version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameMesh, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _meshes.Count;
 
     public Mesh Get(GameMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var entry))
-        {
-            if (entry.version == mesh.Version) return entry.gpu;
-            Raylib.UnloadMesh(entry.gpu);
-        }
-        var gpu = Upload(mesh);
-        _meshes[mesh] = (gpu, mesh.Version);
+        if (_meshes.TryGetValue(mesh, out var gpu)) return gpu;
+        gpu = Upload(mesh);
+        _meshes[mesh] = gpu;
         return gpu;
     }
 
@@ -76,7 +73,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _meshes.Values) Raylib.UnloadMesh(gpu);
+        foreach (var gpu in _meshes.Values) Raylib.UnloadMesh(gpu);
         _meshes.Clear();
     }
 }

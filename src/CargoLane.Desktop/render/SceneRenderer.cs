@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using CargoLane.Platform;
 using RlColor = Raylib_cs.Color;
 
 namespace CargoLane.Desktop;
@@ -31,10 +30,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     /// <summary>Path of the last screenshot written, and whether it succeeded.</summary>
     public string? LastScreenshot { get; private set; }
     public bool LastScreenshotFailed { get; private set; }
-
-    /// <summary>Meshes drawn and left out in the last frame.</summary>
-    public int DrawnLastFrame => _list.Count;
-    public int CulledLastFrame => _list.Culled;
 
     /// <summary>Adds a layer drawn over the scene; the renderer owns it from now on and disposes it with itself.</summary>
     public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
@@ -151,7 +146,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             var l = lights[i];
             float size = 0.8f + 0.5f * MathF.Sqrt(l.Intensity);
             var c = l.Color / MathF.Max(1f, l.Intensity);
-            var tint = ColorConvert.ToRaylib(new Platform.Color(c.X, c.Y, c.Z, Math.Clamp(0.35f * l.Intensity, 0f, 0.9f)));
+            var tint = ColorConvert.ToRaylib(new Engine.Color(c.X, c.Y, c.Z, Math.Clamp(0.35f * l.Intensity, 0f, 0.9f)));
             Raylib.DrawBillboard(camera, _dot, l.Position, size, tint);
         }
         Raylib.EndBlendMode();

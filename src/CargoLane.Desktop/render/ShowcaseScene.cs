@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using CargoLane.Platform;
-using PColor = CargoLane.Platform.Color;
-using Mesh = CargoLane.Platform.Mesh;
+using PColor = CargoLane.Engine.Color;
+using Mesh = CargoLane.Engine.Mesh;
 
 namespace CargoLane.Desktop;
 
@@ -26,7 +25,7 @@ public static class ShowcaseScene
         RenderSettings.Reset();
         var truck = world.Build(() =>
         {
-            var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            var cameraObject = new SceneObject("camera") { Tag = Camera.MainCameraTag };
             var camera = cameraObject.AddComponent<Camera>();
             camera.backgroundColor = Sky;
             camera.farClipPlane = 300f;
@@ -118,7 +117,7 @@ public static class ShowcaseScene
     {
         var obj = new SceneObject(name);
         obj.Position = position;
-        obj.AddComponent(new MeshRenderer(mesh, new Platform.Material(color)));
+        obj.AddComponent(new MeshRenderer(mesh, new Engine.Material(color)));
         return obj;
     }
 
@@ -126,7 +125,7 @@ public static class ShowcaseScene
     {
         var obj = new SceneObject(name, parent);
         obj.LocalPosition = localPosition;
-        obj.AddComponent(new MeshRenderer(mesh, new Platform.Material(color)));
+        obj.AddComponent(new MeshRenderer(mesh, new Engine.Material(color)));
         return obj;
     }
 
@@ -137,9 +136,9 @@ public static class ShowcaseScene
         private const float DegreesPerSecond = 12f;
         private float _angle = 200f;
 
-        protected internal override void Start() => Place();
+        protected override void Start() => Place();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _angle += DegreesPerSecond * Time.deltaTime;
             Place();

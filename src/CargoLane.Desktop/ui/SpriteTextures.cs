@@ -1,11 +1,12 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace CargoLane.Desktop;
 
 /// <summary>GPU textures of sprites, uploaded on first use and kept: sprite pixels never change.</summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<CargoLane.Platform.Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private Texture2D _white;
 
     public int Count => _textures.Count;
@@ -20,7 +21,7 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    public Texture2D Get(CargoLane.Platform.Sprite sprite)
+    public Texture2D Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         texture = Upload(sprite.Width, sprite.Height, sprite.Pixels, mipmaps: true);

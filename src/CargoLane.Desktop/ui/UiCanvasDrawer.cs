@@ -1,9 +1,8 @@
 using System.Numerics;
-using CargoLane.Platform;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Image = CargoLane.Platform.Image;
-using PColor = CargoLane.Platform.Color;
+using Image = CargoLane.Engine.Image;
+using PColor = CargoLane.Engine.Color;
 
 namespace CargoLane.Desktop;
 

@@ -1,4 +1,3 @@
-using CargoLane.Platform;
 using Raylib_cs;
 
 namespace CargoLane.Desktop;

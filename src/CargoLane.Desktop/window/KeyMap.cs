@@ -1,5 +1,4 @@
 using Raylib_cs;
-using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
 

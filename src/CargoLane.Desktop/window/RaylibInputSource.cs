@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using CargoLane.Platform;
 
 namespace CargoLane.Desktop;
 

@@ -1,4 +1,4 @@
-using CargoLane.Platform;
+using Raylib_cs;
 
 namespace CargoLane.Desktop;
 

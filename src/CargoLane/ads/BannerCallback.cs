@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Ads;
 

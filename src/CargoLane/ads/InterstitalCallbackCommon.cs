@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Ads;
 
 /// <summary>Hears the interstitial: a closed or failed one is reloaded a second later, within the retry limit.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Ads;
 
@@ -54,13 +53,13 @@ public sealed class PlayAds : PlainManager<PlayAds>
 
     private IAdSdk Sdk => AdSdk.Of(Owner.World);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         PhonePluginHelper.RewardIdDelivered += InitSdk;
     }
 
-    protected internal override void OnDestroy() => PhonePluginHelper.RewardIdDelivered -= InitSdk;
+    protected override void OnDestroy() => PhonePluginHelper.RewardIdDelivered -= InitSdk;
 
     public void InitSdk()
     {

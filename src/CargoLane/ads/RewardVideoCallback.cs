@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Ads;
 
 /// <summary>Hears the rewarded video: runs the reward handler the last screen left, and releases and reloads a used or failed video.</summary>

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content;
 
 /// <summary>The one-shot effects: a puff of cloud and an explosion, each a burst that plays once.</summary>

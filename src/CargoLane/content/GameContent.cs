@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content;
 
 /// <summary>Registers every template, picture and sound of the game under its resource path.</summary>

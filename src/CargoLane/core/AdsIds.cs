@@ -1,5 +1,4 @@
 using System.Text.Json;
-using CargoLane.Platform;
 
 namespace CargoLane.Core;
 

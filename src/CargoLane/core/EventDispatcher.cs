@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>Maps event codes (exact, case-sensitive) to their listeners.</summary>

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>Sets the frame-rate target to 60 with vertical sync off, so that the target takes effect.</summary>
@@ -7,7 +5,7 @@ public sealed class FPS : Component
 {
     public const int TargetFrameRate = 60;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         DisplaySettings.targetFrameRate = TargetFrameRate;
         DisplaySettings.vSyncCount = 0;

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>
@@ -19,7 +17,7 @@ public abstract class GuardedManager<T> : Component where T : GuardedManager<T>
 
     public static T? Instance => _applicationIsQuitting ? null : _instance;
 
-    protected internal override void Awake() => _instance = (T)this;
+    protected override void Awake() => _instance = (T)this;
 
-    protected internal override void OnDestroy() => _applicationIsQuitting = true;
+    protected override void OnDestroy() => _applicationIsQuitting = true;
 }

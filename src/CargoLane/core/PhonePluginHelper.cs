@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>
@@ -30,7 +28,7 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
     /// <summary>Runs when the host has delivered the reward placement id, the last of the five; the ad wrapper starts the SDK here.</summary>
     public static event Action? RewardIdDelivered;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         var defaults = AdsIds.LoadBuildDefaults();
@@ -42,7 +40,7 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
         SetAdsInfo();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isTime) return;
         timer += Time.deltaTime;

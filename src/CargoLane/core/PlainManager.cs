@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Core;
 
 /// <summary>Plain singleton: stores itself when created; its accessor always returns that object.</summary>
@@ -11,5 +9,5 @@ public abstract class PlainManager<T> : Component where T : PlainManager<T>
 
     public static T Instance => instance!;
 
-    protected internal override void Awake() => instance = (T)this;
+    protected override void Awake() => instance = (T)this;
 }

@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Economy;
 
@@ -18,7 +17,7 @@ public sealed class LotteryManager : GuardedManager<LotteryManager>
     public bool isBestRewardLotterted;
     public SceneObject? ShowBoxsParent;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (DevKeys.Pressed(Key.C)) InitBoxReward();
     }

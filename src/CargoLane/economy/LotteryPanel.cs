@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.UI;
 
 namespace CargoLane.Economy;
@@ -54,7 +53,7 @@ public sealed class LotteryPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => lotteryPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         lotteryPanel = FindScreen(ScreenName);
         goldText = FindOnScreen<Text>(lotteryPanel, "gold/Text");
@@ -87,7 +86,7 @@ public sealed class LotteryPanel : ScreenPanel
         Subscribe(Config.SetLotteryResult_Code, SetLotteryResult);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (int i = 0; i < boxBtnList.Count; i++)
         {

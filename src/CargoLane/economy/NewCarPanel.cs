@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.UI;
 
 namespace CargoLane.Economy;
@@ -33,7 +32,7 @@ public sealed class NewCarPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => newCarPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         newCarPanel = FindScreen(ScreenName);
         claimCarBtn = FindOnScreen<Button>(newCarPanel, "claimCarBtn");
@@ -41,7 +40,7 @@ public sealed class NewCarPanel : ScreenPanel
         Subscribe(Config.SetNewCar_Code, SetNewCar);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         claimCarBtn?.onClick.AddListener(ClaimCarBtn_OnClick);
         noThanksBtn?.onClick.AddListener(NoThanksBtn_OnClick);

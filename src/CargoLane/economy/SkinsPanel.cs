@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.UI;
 
 namespace CargoLane.Economy;
@@ -54,7 +53,7 @@ public sealed class SkinsPanel : ScreenPanel
     /// <summary>A figure with up to seven significant digits and no trailing zeros.</summary>
     public static string FormatFigure(float value) => value.ToString("G7", CultureInfo.CurrentCulture);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         skinsPanel = FindScreen(ScreenName);
         homeBtn = FindOnScreen<Button>(skinsPanel, "homeBtn");
@@ -87,7 +86,7 @@ public sealed class SkinsPanel : ScreenPanel
         Subscribe(Config.SetSkinLevel_Code, SetSkinLevel);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         homeBtn?.onClick.AddListener(HomeBtn_OnClick);
         goldUpgradeBtn?.onClick.AddListener(GoldUpgradeBtn_OnClick);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Level;
 
@@ -11,7 +10,7 @@ public sealed class BoxControl : Component
     public Sequence? boxStaticSeq;
     public Sequence? boxOpenSeq;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         boxCover = Owner.Find("cover");
         boxStaticSeq = Tween.Sequence()

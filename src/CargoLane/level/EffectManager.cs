@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Level;
 
@@ -9,7 +8,7 @@ public sealed class EffectManager : PlainManager<EffectManager>
 {
     public Dictionary<string, Prefab> effectDictionary = new(StringComparer.Ordinal);
 
-    protected internal override void Start() => LoadEffect();
+    protected override void Start() => LoadEffect();
 
     public void LoadEffect()
     {

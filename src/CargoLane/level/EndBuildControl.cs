@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Economy;
-using CargoLane.Platform;
 using CargoLane.Truck;
 
 namespace CargoLane.Level;
@@ -25,7 +24,7 @@ public sealed class EndBuildControl : Component
     public SceneObject? hidePoint;
     public List<Vector3>? goodsPathList;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         starParent = Owner.Find("starParent");
         newCarRoom = Owner.Find("newCarRoom");
@@ -47,7 +46,7 @@ public sealed class EndBuildControl : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (starParent != null)
             foreach (var star in starParent.Children) star.SetActive(false);

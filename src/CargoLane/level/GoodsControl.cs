@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Truck;
 using CargoLane.UI;
 
@@ -21,13 +20,13 @@ public sealed class GoodsControl : Component
 
     private Rigidbody? _body;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         goodsCollider = Owner.GetComponentsInChildren<Collider>(true);
         _body = Owner.GetComponent<Rigidbody>();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isBeGivenUp || other.Owner.Name != TruckBodyName) return;
         var lead = LevelManager.Instance!.GetnowLeadTran();
@@ -35,7 +34,7 @@ public sealed class GoodsControl : Component
         if (cargoBox != null) Owner.SetParent(cargoBox, true);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (isBeGivenUp || other.Owner.Name != TruckBodyName) return;
         Owner.Name = LostName;
@@ -45,7 +44,7 @@ public sealed class GoodsControl : Component
         levels.GetnowLeadTran()?.GetComponent<CarControl>()?.JudgeNotGoods();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var name = collision.Other.Name;
         if (name != "Plane" && !name.Contains("Road", StringComparison.Ordinal)) return;

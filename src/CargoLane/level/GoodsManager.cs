@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Level;
 
@@ -16,7 +15,7 @@ public sealed class GoodsManager : GuardedManager<GoodsManager>
     public float recycleGoodsSpendTime;
     public int starCount;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         for (int n = 1; n <= Config.goodsPrefabsCount; n++)

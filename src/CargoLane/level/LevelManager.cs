@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Economy;
-using CargoLane.Platform;
 using CargoLane.Truck;
 
 namespace CargoLane.Level;

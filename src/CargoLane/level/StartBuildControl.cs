@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Truck;
 using CargoLane.UI;
 
@@ -28,7 +27,7 @@ public sealed class StartBuildControl : Component
     public float lauchTimer = Config.fireTimer;
     public Tweener? headTweener;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         fillGoodsBuild = Owner.Find("fillGoodsBuild");
         fillGoodsPoint = fillGoodsBuild?.Find("fillGoodsPoint");
@@ -36,12 +35,12 @@ public sealed class StartBuildControl : Component
         goodsProgress = fillGoodsBuild?.Find("goodsProgress");
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (goodsProgress != null) goodsProgress.LocalScale = Vector3.One;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (GameRoot.Instance?.GetIsPlaying() != true || goodsAllCount == 0) return;
 

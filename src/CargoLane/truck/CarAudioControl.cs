@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Truck;
 
 /// <summary>The truck's engine and brake sounds on its own audio source: one voice, one sound at a time.</summary>

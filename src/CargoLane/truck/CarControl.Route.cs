@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 

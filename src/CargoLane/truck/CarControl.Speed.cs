@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 

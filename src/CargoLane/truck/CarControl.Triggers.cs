@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
@@ -86,14 +85,14 @@ public sealed partial class CarControl : Component
         return null;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _rigidbody = GetComponent<Rigidbody>();
         _effect = GetComponent<CarEffectControl>();
         _audio = GetComponent<CarAudioControl>();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         _reactedThisStep.Clear();
         if (!IsPlaying() || isBreastTheYarn || selfCarInfo == null || BOOL) return;
@@ -102,9 +101,9 @@ public sealed partial class CarControl : Component
         CameraPointMove();
     }
 
-    protected internal override void Update() => FrameRule();
+    protected override void Update() => FrameRule();
 
-    protected internal override void OnTriggerEnter(Collider other) => OnMarker(other);
+    protected override void OnTriggerEnter(Collider other) => OnMarker(other);
 
     private static bool IsPlaying() => GameRoot.Instance?.GetIsPlaying() ?? false;
 

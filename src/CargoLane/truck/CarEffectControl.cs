@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
@@ -24,7 +23,7 @@ public sealed class CarEffectControl : Component
     public Prefab? brakeTrackObj;
     public Sequence? brakeTrackSeq;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         speedUpEffect = Owner.Find("speedup")?.GetComponent<ParticleSystem>();
         staticEffect = AllUnder("Mesh/TruckBody/static");

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Truck;
 
 /// <summary>

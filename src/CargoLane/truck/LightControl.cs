@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
@@ -9,7 +8,7 @@ public sealed class LightControl : Component
     public static readonly Vector3 TurnPerLoop = new(0f, 0f, -180f);
     public const float LoopSeconds = 2f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Owner.TweenRotation(TurnPerLoop, LoopSeconds, RotateMode.WorldAxisAdd)
             .SetEase(Ease.Linear)

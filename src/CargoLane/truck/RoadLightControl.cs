@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Truck;
 
 /// <summary>A street lamp's brightness; one lamp in ten is bad and flickers on and off.</summary>
@@ -15,13 +13,13 @@ public sealed class RoadLightControl : Component
     /// <summary>Seconds of one fade of a bad lamp (from full to dark or back); 0 for a good lamp.</summary>
     public float FlickerSeconds { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         roadLight = Owner.GetComponentInChildren<PointLight>(true);
         if (roadLight != null) roadLight.intensity = Brightness;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         isTheBadLight = Random.Range(0, 10) == 0;
         if (!isTheBadLight || roadLight == null) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
@@ -11,9 +10,9 @@ public sealed class Rotate : Component
     /// <summary>World Euler angles in degrees, advanced every frame.</summary>
     public Vector3 angle;
 
-    protected internal override void Start() => angle = Owner.EulerAngles;
+    protected override void Start() => angle = Owner.EulerAngles;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         angle.Y += DegreesPerSecond * Time.deltaTime;
         Owner.EulerAngles = angle;

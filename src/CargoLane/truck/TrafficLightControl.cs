@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Truck;
 
@@ -25,7 +24,7 @@ public sealed class TrafficLightControl : Component
     /// <summary>Seconds between switches, drawn on the first frame.</summary>
     public int Period { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _lightMaterial = lightTran?.GetComponent<MeshRenderer>()?.material;
         Period = Random.Range(MinPeriod, MaxPeriod + 1);

@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -28,7 +27,7 @@ public sealed class AudioManager : PlainManager<AudioManager>
         EventUtil.DispatchEvent(Config.InitSound_Code, isSound);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         LoadAudio();
         audioSources = Owner.GetComponents<AudioSource>().ToArray();

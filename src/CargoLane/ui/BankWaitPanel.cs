@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Truck;
 
 namespace CargoLane.UI;
@@ -38,7 +37,7 @@ public sealed class BankWaitPanel : ScreenPanel
     /// <summary>Whether a bank wait is running and not yet ended.</summary>
     public bool IsWaiting => _waiting;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         bankWaitPanel = FindScreen(ScreenName);
         robBankBtn = FindOnScreen<Button>(bankWaitPanel, "robBankBtn");
@@ -48,7 +47,7 @@ public sealed class BankWaitPanel : ScreenPanel
         Subscribe(Config.SetEndBankWait_Code, SetEndBankWait);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         robBankBtn?.onClick.AddListener(RobBankBtn_OnClick);
         nextTimeBtn?.onClick.AddListener(NextTimeBtn_OnClick);

@@ -2,7 +2,6 @@ using System.Globalization;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -21,7 +20,7 @@ public sealed class EntrancePanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => entrancePanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         entrancePanel = FindScreen("EntrancePanel");
         eSettingBtn = FindOnScreen<Button>(entrancePanel, "eSettingBtn");
@@ -32,14 +31,14 @@ public sealed class EntrancePanel : ScreenPanel
         Subscribe(Config.InitEntrancePanel_Code, InitEntrancePanel);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Bind(eSettingBtn, ESettingBtn_OnClick);
         Bind(eSkinsBtn, ESkinsBtn_OnClick);
         Bind(speedUpStartBtn, SpeedUpStartBtn_OnClick);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Developers' shortcut back to this screen.
         if (DevKeys.Pressed(Key.O)) OpenEntrancePanel(UIEvent.CallBack);

@@ -1,6 +1,5 @@
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -15,14 +14,14 @@ public sealed class FailPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => failPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         failPanel = FindScreen("FailPanel");
         reStartBtn = FindOnScreen<Button>(failPanel, "reStartBtn");
         Subscribe(Config.SetGameFail_Code, SetGameFail);
     }
 
-    protected internal override void Start() => Bind(reStartBtn, ReStartBtn_OnClick);
+    protected override void Start() => Bind(reStartBtn, ReStartBtn_OnClick);
 
     public bool GetPanelActive() => failPanel?.ActiveSelf ?? false;
 

@@ -1,7 +1,6 @@
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -22,7 +21,7 @@ public sealed class LoadingPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => loadingPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         loadingPanel = FindScreen("LoadingPanel");
         loadingImg = FindOnScreen<Image>(loadingPanel, "loadingBg/loadingImg");

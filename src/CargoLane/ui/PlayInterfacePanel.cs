@@ -1,7 +1,6 @@
 using System.Globalization;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -24,7 +23,7 @@ public sealed class PlayInterfacePanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => playInterfacePanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         playInterfacePanel = FindScreen("PlayInterfacePanel");
         resetBtn = FindOnScreen<Button>(playInterfacePanel, "resetBtn");
@@ -38,7 +37,7 @@ public sealed class PlayInterfacePanel : ScreenPanel
         Subscribe(Config.SetSpeedUpProgress_Code, SetSpeedUpProgress);
     }
 
-    protected internal override void Start() => Bind(resetBtn, ResetBtn_OnClick);
+    protected override void Start() => Bind(resetBtn, ResetBtn_OnClick);
 
     public void OpenPlayInterfacePanel(Action action)
     {

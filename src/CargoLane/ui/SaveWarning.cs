@@ -1,5 +1,4 @@
 using System.Collections;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -18,19 +17,19 @@ public sealed class SaveWarning : Component
 
     public bool Told => _told;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         banner?.SetActive(false);
         _store = Prefs.Current;
         _store.SavingFailed += OnSavingFailed;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_store!.SaveFailed) Tell();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_store != null) _store.SavingFailed -= OnSavingFailed;
     }

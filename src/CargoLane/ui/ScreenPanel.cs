@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -54,7 +53,7 @@ public abstract class ScreenPanel : Component
     /// <summary>Binds a button's click handler; a missing button binds nothing.</summary>
     protected static void Bind(Button? button, Action handler) => button?.onClick.AddListener(handler);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         foreach (var (code, handler) in _subscriptions) EventUtil.RemoveListener(code, handler);
         _subscriptions.Clear();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -39,7 +38,7 @@ public sealed class SetingPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => setingPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         onOrOffColor[true] = Color.White;
         onOrOffColor[false] = OffColor;
@@ -65,7 +64,7 @@ public sealed class SetingPanel : ScreenPanel
         Subscribe(Config.InitVibrate_Code, InitVibrate);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         closeBtn?.onClick.AddListener(CloseBtn_OnClick);
         musicBtn?.onClick.AddListener(MusicBtn_OnClick);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -17,7 +16,7 @@ public sealed class SucceedPanel : ScreenPanel
 
     protected override SceneObject? ScreenObject => succeedPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         succeedPanel = FindScreen("SucceedPanel");
         winGold = FindOnScreen<Text>(succeedPanel, "winGold");
@@ -25,7 +24,7 @@ public sealed class SucceedPanel : ScreenPanel
         Subscribe(Config.SetGameSucceed_Code, SetGameSucceed);
     }
 
-    protected internal override void Start() => Bind(nextBtn, NextBtn_OnClick);
+    protected override void Start() => Bind(nextBtn, NextBtn_OnClick);
 
     public bool GetPanelActive() => succeedPanel?.ActiveSelf ?? false;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -15,7 +14,7 @@ public sealed class TipHandControl : Component
 
     private Image? _hand;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var at = Owner.LocalPosition;
         Owner.LocalPosition = at with { Z = StartZ };
@@ -24,7 +23,7 @@ public sealed class TipHandControl : Component
         circle = Owner.Find("circle");
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var ring = circle;
         var sequence = Tween.Sequence().SetTarget(Owner);

@@ -4,7 +4,6 @@ using CargoLane.Ads;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.UI;
 
@@ -44,7 +43,7 @@ public sealed class UIEvent : GuardedManager<UIEvent>
 
     private Text? _adTipText;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         loadingPanel = GetComponent<LoadingPanel>();
@@ -70,7 +69,7 @@ public sealed class UIEvent : GuardedManager<UIEvent>
         BindEvent();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         EventUtil.RemoveListener(Config.SetSpeedText_Code, SetSpeedText);

@@ -1,7 +1,6 @@
 using System.Text;
 using CargoLane.Core;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;

@@ -1,6 +1,5 @@
 using CargoLane.Ads;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;

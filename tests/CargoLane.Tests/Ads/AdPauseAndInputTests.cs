@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
-using Random = CargoLane.Platform.Random;
+using Random = CargoLane.Engine.Random;
 
 namespace CargoLane.Tests.Ads;
 

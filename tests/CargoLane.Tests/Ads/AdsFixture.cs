@@ -2,7 +2,6 @@ using System.Numerics;
 using CargoLane.Ads;
 using CargoLane.Core;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;

@@ -1,5 +1,4 @@
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;

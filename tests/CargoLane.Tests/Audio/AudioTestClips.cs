@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Audio;
 
 /// <summary>Small clips with known lengths and samples, cheap to make.</summary>

@@ -1,5 +1,4 @@
 using CargoLane.Content.Audio;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Audio;

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Audio;
 
 public sealed class SilentAudioBackendTests

@@ -1,5 +1,4 @@
 using CargoLane.Desktop;
-using CargoLane.Platform;
 
 namespace CargoLane.Tests.Audio;
 

@@ -3,7 +3,6 @@ using CargoLane.Content;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 
@@ -29,24 +28,7 @@ internal static class ContentFixture
         EffectTemplates.Register();
         foreach (var clip in new[] { "Lauching", "recycle" })
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[800]));
-        var root = t.World.Build(() =>
-        {
-            var r = new SceneObject("GameRoot");
-            r.AddComponent<AudioSource>();
-            r.AddComponent<AudioSource>();
-            r.AddComponent<AudioManager>();
-            r.AddComponent<PhonePluginHelper>();
-            r.AddComponent<GameRoot>();
-            r.AddComponent<LevelManager>();
-            r.AddComponent<GoldManager>();
-            r.AddComponent<SkinsManager>();
-            r.AddComponent<LotteryManager>();
-            r.AddComponent<GoodsManager>();
-            r.AddComponent<EffectManager>();
-            var rig = new SceneObject("CM vcam1").AddComponent<CargoLane.Platform.VirtualCamera>();
-            r.AddComponent<CargoLane.Truck.CameraManager>().virtualCamera = rig;
-            return r;
-        });
+        var root = GameScene.Build(t.World, new GameSceneOptions { Screens = false, Showcases = false, View = false }).Root;
         t.Frame();
         root.GetComponent<LevelManager>()!.InitLevel();
         root.GetComponent<SkinsManager>()!.InitSkin();

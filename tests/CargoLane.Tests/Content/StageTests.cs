@@ -3,7 +3,6 @@ using CargoLane.Content;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 
@@ -98,7 +97,7 @@ public sealed class StageTests
         {
             foreach (var truck in Garage(game).skinShowObj)
             {
-                Assert.True(truck.GetComponentsInChildren<MeshRenderer>(true).Count() > 20, truck.Name);
+                Assert.True(truck.GetComponentsInChildren<MeshRenderer>(true).Count > 20, truck.Name);
                 Assert.Empty(truck.GetComponentsInChildren<Collider>(true));
                 Assert.Empty(truck.GetComponentsInChildren<Rigidbody>(true));
                 Assert.Empty(truck.GetComponentsInChildren<AudioSource>(true));

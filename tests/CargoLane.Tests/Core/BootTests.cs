@@ -1,6 +1,5 @@
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Core;
@@ -25,7 +24,7 @@ public sealed class BootTests
     public void Fresh_boot_runs_the_managers_in_order_and_writes_nothing()
     {
         using var dir = new TempDir();
-        using var desktop = new CargoLane.Desktop.DesktopHostActivity(AdsIds.Empty, dir.Path);
+        using var desktop = new DesktopHostActivity(AdsIds.Empty, dir.Path);
         using var game = new GameTestHost(dir.Path, desktop);
         Assert.Equal(new[] { "host SetAdsInfo" }, game.TraceSummary().Where(l => l.StartsWith("host"))); // at creation, before the first frame
         game.Frame();

@@ -1,6 +1,5 @@
 using CargoLane.Core;
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Screens;
 using CargoLane.Tests.Support;
 

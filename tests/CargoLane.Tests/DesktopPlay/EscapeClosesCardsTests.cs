@@ -1,5 +1,4 @@
 using CargoLane.Desktop;
-using CargoLane.Platform;
 using CargoLane.Tests.Ads;
 using CargoLane.Tests.Screens;
 using CargoLane.Tests.Support;

@@ -1,7 +1,6 @@
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Economy;

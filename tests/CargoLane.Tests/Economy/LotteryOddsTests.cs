@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Economy;

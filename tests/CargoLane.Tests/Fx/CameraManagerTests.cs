@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 
@@ -10,7 +9,7 @@ public sealed class CameraManagerTests
 {
     private static (CameraManager manager, VirtualCamera camera) Rig(FxFixture fx)
     {
-        var camObj = new SceneObject("CM vcam1");
+        var camObj = new SceneObject("camera rig");
         var camera = camObj.AddComponent<VirtualCamera>();
         var manager = fx.Root.AddComponent<CameraManager>();
         manager.virtualCamera = camera;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 
@@ -156,7 +155,7 @@ public sealed class TrafficLightTests
         bool Blocked()
         {
             // A truck's-eye ray down the lane centre at the arm's height.
-            bool hit = CargoLane.Platform.Physics.Raycast(new Vector3(0f, ArmHeight, -10f), Vector3.UnitZ, 20f, out var h);
+            bool hit = CargoLane.Engine.Physics.Raycast(new Vector3(0f, ArmHeight, -10f), Vector3.UnitZ, 20f, out var h);
             return hit && h.Object.CompareTag("trafficLight");
         }
 

@@ -1,4 +1,3 @@
-using CargoLane.Platform;
 using CargoLane.Truck;
 
 namespace CargoLane.Tests.Fx;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Level;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Tests.Level;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 using CargoLane.UI;
@@ -37,27 +36,14 @@ public sealed class LevelFixture : IDisposable
             else Prefs.SetString(key, (string)value);
         }
         FakeTemplates.RegisterAll();
+        CargoLane.Content.EffectTemplates.Register();
         foreach (var clip in new[] { "Lauching", "recycle" })
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
         registerExtra?.Invoke();
         foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
 
-        Root = World.World.Build(() =>
-        {
-            var root = new SceneObject("GameRoot");
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioManager>();
-            root.AddComponent<PhonePluginHelper>();
-            // Only its play switch is wanted: the fixture runs the boot steps it needs itself.
-            root.AddComponent<GameRoot>().Enabled = false;
-            root.AddComponent<LevelManager>();
-            root.AddComponent<GoldManager>();
-            root.AddComponent<SkinsManager>();
-            root.AddComponent<LotteryManager>();
-            root.AddComponent<GoodsManager>();
-            return root;
-        });
+        // The game's own root without its screens and view; the fixture runs the boot steps it needs itself.
+        Root = GameScene.Build(World.World, GameSceneOptions.ManagersOnly).Root;
         Levels = Root.GetComponent<LevelManager>()!;
         Goods = Root.GetComponent<GoodsManager>()!;
         Gold = Root.GetComponent<GoldManager>()!;
@@ -92,7 +78,7 @@ public sealed class LevelFixture : IDisposable
     /// <summary>The clip last started on the sound-effect channel, if it is playing.</summary>
     public string? SoundPlaying()
     {
-        var source = Root.GetComponent<AudioManager>()!.audioSourceEffect;
+        var source = AudioManager.Instance.audioSourceEffect;
         return source != null && source.isPlaying ? source.clip?.Name : null;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Physics;
@@ -72,12 +71,12 @@ public sealed class CollisionTests
         var marker = new SceneObject("marker") { Position = new Vector3(0, 1, 2) };
         var trig = marker.AddComponent<BoxCollider>();
         trig.IsTrigger = true;
-        Assert.True(CargoLane.Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 20f, out var hit));
+        Assert.True(CargoLane.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 20f, out var hit));
         Assert.Same(crate, hit.Object);
         Assert.Equal(4.5f, hit.Distance, 2);
         Assert.Equal(-1f, hit.Normal.Z, 2);
-        Assert.False(CargoLane.Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 4f, out _));
-        Assert.True(CargoLane.Platform.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, 10f, out var down));
+        Assert.False(CargoLane.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 4f, out _));
+        Assert.True(CargoLane.Engine.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, 10f, out var down));
         Assert.Equal("Plane", down.Object.Name);
     }
 

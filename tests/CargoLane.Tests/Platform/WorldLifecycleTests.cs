@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Platform;

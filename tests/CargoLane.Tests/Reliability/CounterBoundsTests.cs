@@ -1,6 +1,5 @@
 using CargoLane.Core;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 

@@ -1,4 +1,3 @@
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Reliability;
@@ -13,7 +12,9 @@ public sealed class RepeatedErrorTests
         public int Steps;
         protected internal override void FixedUpdate()
         {
+#pragma warning disable CA2201 // the game's typical fault: a part looked up and used without a check
             if (ThrowsOnStep(Steps++)) throw new NullReferenceException(Message);
+#pragma warning restore CA2201
         }
     }
 
@@ -83,10 +84,10 @@ public sealed class RepeatedErrorTests
         game.World.Build(() => new SceneObject("broken").AddComponent<Breaks>());
         long before = game.World.Clock.FrameCount;
 
-        var outcome = CargoLane.Desktop.HeadlessRunner.Run(game.Session, new CargoLane.Desktop.RunLimits(100_000, null), quitRequested: () => false);
+        var outcome = CargoLane.Host.HeadlessRunner.Run(game.Session, new CargoLane.Host.RunLimits(100_000, null), quitRequested: () => false);
 
         Assert.True(game.World.Faulted);
-        Assert.Equal(CargoLane.Desktop.LoopEnd.Faulted, outcome.End);
+        Assert.Equal(CargoLane.Host.LoopEnd.Faulted, outcome.End);
         Assert.InRange(game.World.Clock.FrameCount - before, World.MaxFailingFrames, World.MaxFailingFrames + 10);
     }
 }

@@ -1,6 +1,5 @@
 using CargoLane.Content.Screens;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Render;
@@ -11,7 +10,7 @@ public sealed class CameraRigTests
     {
         public Rig(World world, float damping = 0.3f)
         {
-            CameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            CameraObject = new SceneObject("camera") { Tag = Camera.MainCameraTag };
             Camera = CameraObject.AddComponent<Camera>();
             Target = new SceneObject("cameraPoint");
             Virtual = new SceneObject("vcam").AddComponent<VirtualCamera>();

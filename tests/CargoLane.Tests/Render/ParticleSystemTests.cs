@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Render;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Roads;
@@ -90,13 +89,13 @@ public sealed class RoadTests
         Assert.Same(road.Collider, collider);
         Assert.Same(road.Mesh, collider!.Mesh);
         Assert.Null(collider.attachedRigidbody);
-        Assert.True(CargoLane.Platform.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(CargoLane.Engine.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10f, out var hit));
         Assert.Same(road.Owner, hit.Object);
         Assert.InRange(hit.Distance, 4.9f, 5.1f); // the curve sags a little between waypoints of different height
 
         road.Waypoints = new[] { new Vector3(100, 0, 0), new Vector3(100, 0, 30), new Vector3(110, 0, 60) };
-        Assert.False(CargoLane.Platform.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10f, out _));
-        Assert.True(CargoLane.Platform.Physics.Raycast(new Vector3(100, 5, 10), -Vector3.UnitY, 10f, out _));
+        Assert.False(CargoLane.Engine.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10f, out _));
+        Assert.True(CargoLane.Engine.Physics.Raycast(new Vector3(100, 5, 10), -Vector3.UnitY, 10f, out _));
     }
 
     [Fact]
@@ -108,7 +107,7 @@ public sealed class RoadTests
         Assert.Throws<ArgumentException>(() => road.Waypoints = new[] { new Vector3(float.NaN, 0, 0), Vector3.One });
         road.Waypoints = new[] { Vector3.Zero };
         Assert.Null(road.Mesh);
-        Assert.False(CargoLane.Platform.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
+        Assert.False(CargoLane.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
     }
 
     [Fact]

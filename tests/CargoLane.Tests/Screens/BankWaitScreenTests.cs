@@ -1,5 +1,4 @@
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 using CargoLane.UI;

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Screens;
 
 /// <summary>An advertising SDK whose readiness the test sets; it records what was shown.</summary>

@@ -5,7 +5,6 @@ using CargoLane.Content.Screens;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
@@ -43,22 +42,10 @@ public sealed class GarageFixture : IDisposable
         foreach (var clip in Clips)
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
 
+        UiRoot = GameScene.Build(World.World, new GameSceneOptions { Showcases = false, View = false, CameraRig = false }).UiRoot!;
         World.World.Build(() =>
         {
-            var root = new SceneObject("GameRoot");
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioManager>();
-            root.AddComponent<PhonePluginHelper>();
-            root.AddComponent<PlayAds>();
-            root.AddComponent<GameRoot>();
-            root.AddComponent<LevelManager>();
-            root.AddComponent<GoldManager>();
-            root.AddComponent<SkinsManager>();
-            root.AddComponent<LotteryManager>();
-            root.AddComponent<GoodsManager>();
-            root.AddComponent<EffectManager>();
-
+            // Stand-ins for the garage's trucks and the lottery's boxes: the screens' logic, not their looks.
             BoxRoom = new SceneObject("ShowBoxsParent", false);
             for (int i = 0; i < 3; i++)
             {
@@ -67,11 +54,7 @@ public sealed class GarageFixture : IDisposable
                 box.AddComponent<BoxControl>();
             }
             ShowCase = new SceneObject("ShowSkinsParent", false);
-
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            UiRoot = UiRootLayout.Build(canvas, ExtraScreenLayouts.All);
-            return root;
+            return BoxRoom;
         });
         // After the screens, which take only codes nobody holds yet.
         foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 
@@ -102,7 +101,7 @@ public sealed class HudAndEndScreensTests
         var before = f.Levels.nowLevelObj;
         int seed = 77;
         f.World.Frame();
-        CargoLane.Platform.Random.InitState(seed);
+        CargoLane.Engine.Random.InitState(seed);
         bool? drawn = null; // looked at when the rebuild begins, before the level draws its goods
         EventUtil.AddListener(Config.SetLevelText_Code, _ => drawn ??= ScreensFixture.DrawnSince(seed));
         Click(f, flow);
@@ -123,7 +122,7 @@ public sealed class HudAndEndScreensTests
         f.Ads.InterstitialReady = true;
         var before = f.Levels.nowLevelObj;
         f.World.Frame();
-        CargoLane.Platform.Random.InitState(ScreensFixture.SeedDrawing(d => d <= 49));
+        CargoLane.Engine.Random.InitState(ScreensFixture.SeedDrawing(d => d <= 49));
         f.World.Pointer.Position = Screen.CanvasToPixels(f.UiRoot.Find(ScreenOf(flow))!.Children
             .First(c => c.GetComponent<Button>() != null).GetComponent<Widget>()!.CanvasPosition);
         f.World.Pointer.Held = true;
@@ -154,7 +153,7 @@ public sealed class HudAndEndScreensTests
         var before = f.Levels.nowLevelObj;
         int seed = ScreensFixture.SeedDrawing(d => d >= 50);
         f.World.Frame();
-        CargoLane.Platform.Random.InitState(seed);
+        CargoLane.Engine.Random.InitState(seed);
         bool? drawn = null;
         EventUtil.AddListener(Config.SetLevelText_Code, _ => drawn ??= ScreensFixture.DrawnSince(seed));
         Click(f, Flow.Restart);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CargoLane.Ads;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 

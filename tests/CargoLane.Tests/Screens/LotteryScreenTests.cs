@@ -1,6 +1,5 @@
 using CargoLane.Core;
 using CargoLane.Economy;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 

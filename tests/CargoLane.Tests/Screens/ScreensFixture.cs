@@ -4,7 +4,6 @@ using CargoLane.Content.Screens;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
@@ -33,28 +32,17 @@ public sealed class ScreensFixture : IDisposable
             else Prefs.SetString(key, (string)value);
         }
         FakeTemplates.RegisterAll();
+        CargoLane.Content.EffectTemplates.Register();
         foreach (var clip in new[] { UIEvent.ButtonClip, LoadingPanel.MusicName, "Lauching", "recycle" })
             Resources.Register(AudioManager.AudioFolder + "/" + clip, new AudioClip(clip, 8000, 1, new float[8000]));
 
-        World.World.Build(() =>
+        UiRoot = GameScene.Build(World.World, new GameSceneOptions
         {
-            var root = new SceneObject("GameRoot");
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioManager>();
-            root.AddComponent<PhonePluginHelper>();
-            root.AddComponent<PlayAds>();
-            root.AddComponent<GameRoot>();
-            root.AddComponent<LevelManager>();
-            root.AddComponent<GoldManager>();
-            root.AddComponent<SkinsManager>();
-            root.AddComponent<LotteryManager>();
-            root.AddComponent<GoodsManager>();
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            UiRoot = UiRootLayout.Build(canvas, extraScreens ?? []);
-            return root;
-        });
+            ExtraScreens = extraScreens ?? [],
+            Showcases = false,
+            View = false,
+            CameraRig = false,
+        }).UiRoot!;
         // After the screens took their codes, so as not to hold one first.
         EventUtil.AddListener(Config.InitEntrancePanel_Code, e => Heard.Add(e.type));
         UI = UiRoot.GetComponent<UIEvent>()!;
@@ -120,7 +108,7 @@ public sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>Whether a draw has been made from the game's generator since it was seeded with <paramref name="seed"/>.</summary>
-    public static bool DrawnSince(int seed) => CargoLane.Platform.Random.Range(0, 1 << 30) != new System.Random(seed).Next(0, 1 << 30);
+    public static bool DrawnSince(int seed) => CargoLane.Engine.Random.Range(0, 1 << 30) != new System.Random(seed).Next(0, 1 << 30);
 
     public void Dispose()
     {

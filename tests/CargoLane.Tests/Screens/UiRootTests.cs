@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.UI;
 

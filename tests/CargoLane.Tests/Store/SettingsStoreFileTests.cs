@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Store;

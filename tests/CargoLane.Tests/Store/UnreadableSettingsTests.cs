@@ -1,5 +1,4 @@
 using System.Text;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Store;

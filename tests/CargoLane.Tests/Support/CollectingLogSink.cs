@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Support;
 
 /// <summary>Keeps every log line a test produced.</summary>

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using CargoLane.Core;
-using CargoLane.Desktop;
-using CargoLane.Platform;
+using CargoLane.Host;
 
 namespace CargoLane.Tests.Support;
 

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Support;
 
 /// <summary>A host activity that keeps every call and can answer the advertising request like the desktop one.</summary>

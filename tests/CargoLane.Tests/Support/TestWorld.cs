@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Support;
 
 /// <summary>
@@ -15,10 +13,10 @@ public sealed class TestWorld : IDisposable
     {
         Log.Reset();
         Resources.Clear();
-        CargoLane.Platform.Input.Reset();
+        CargoLane.Engine.Input.Reset();
         GameTrace.Reset();
         Prefs.Reset();
-        CargoLane.Platform.Random.InitState(seed);
+        CargoLane.Engine.Random.InitState(seed);
         World = new World();
         Pointer = new ScriptedInput();
         World.InputSource = Pointer;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Core;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
-using CargoLane.Platform;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 using CargoLane.UI;
@@ -56,23 +55,8 @@ public sealed class TruckFixture : IDisposable
         Resources.Register("Prefabs/Barrier/barrier1", new Prefab("Prefabs/Barrier/barrier1", () => BarrierGroup("barrier")));
         foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
 
-        Root = World.World.Build(() =>
-        {
-            var root = new SceneObject("GameRoot");
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioSource>();
-            root.AddComponent<AudioManager>();
-            root.AddComponent<PhonePluginHelper>();
-            // Only its play switch is wanted: the fixture runs the boot steps it needs itself.
-            root.AddComponent<GameRoot>().Enabled = false;
-            root.AddComponent<LevelManager>();
-            root.AddComponent<GoldManager>();
-            root.AddComponent<SkinsManager>();
-            root.AddComponent<LotteryManager>();
-            root.AddComponent<GoodsManager>();
-            root.AddComponent<EffectManager>();
-            return root;
-        });
+        // The game's own root without its screens and view; the fixture runs the boot steps it needs itself.
+        Root = GameScene.Build(World.World, GameSceneOptions.ManagersOnly).Root;
         Levels = Root.GetComponent<LevelManager>()!;
         Goods = Root.GetComponent<GoodsManager>()!;
         Gold = Root.GetComponent<GoldManager>()!;

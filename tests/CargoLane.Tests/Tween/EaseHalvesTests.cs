@@ -1,4 +1,3 @@
-using CargoLane.Platform;
 
 namespace CargoLane.Tests.Tweening;
 

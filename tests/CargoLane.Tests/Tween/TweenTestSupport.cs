@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Tests.Tweening;
 
 /// <summary>Runs an action in its Update on a chosen frame, so a test can make tweens inside a frame.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using PColor = CargoLane.Platform.Color;
-using CargoLane.Platform;
+using PColor = CargoLane.Engine.Color;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.UI;

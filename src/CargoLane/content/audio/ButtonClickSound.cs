@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content.Audio;
 
 /// <summary>"Btn_OnClick": a short, soft pop with a tick on top.</summary>

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content.Audio;
 
 /// <summary>The lottery's gold rewards: "Gold1", a single coin; "Gold2", a shower of them.</summary>

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content.Audio;
 
 /// <summary>"recycle": a piece of cargo popping into the yard's recycler, a rising whoop and a bright ding.</summary>

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content.Audio;
 
 /// <summary>

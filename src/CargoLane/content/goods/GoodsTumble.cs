@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 
 namespace CargoLane.Content;
 
@@ -12,7 +11,7 @@ public sealed class GoodsTumble : Component
     public float drift = 0.25f;
     public float spin = 2f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var body = GetComponent<Rigidbody>();
         if (body == null || body.isKinematic) return;

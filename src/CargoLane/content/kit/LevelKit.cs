@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using CargoLane.Platform;
 
 namespace CargoLane.Content;
 

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content;
 
 /// <summary>The colours of a level's ground and scenery.</summary>

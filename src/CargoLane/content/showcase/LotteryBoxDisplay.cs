@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoLane.Level;
-using CargoLane.Platform;
 
 namespace CargoLane.Content;
 

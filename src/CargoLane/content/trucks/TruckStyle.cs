@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content;
 
 public enum CabShape { CabOver, Nose, Round, Tall, Armoured }

@@ -1,5 +1,3 @@
-using CargoLane.Platform;
-
 namespace CargoLane.Content;
 
 /// <summary>Registers the nine skins, the bank-robbery truck and the bank building.</summary>

@@ -1,4 +1,3 @@
-using CargoLane.Platform;
 using CargoLane.UI;
 using static CargoLane.Content.Screens.LayoutPieces;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.UI;
 
 namespace CargoLane.Content.Screens;

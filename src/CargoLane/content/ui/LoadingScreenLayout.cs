@@ -1,4 +1,3 @@
-using CargoLane.Platform;
 using CargoLane.UI;
 
 namespace CargoLane.Content.Screens;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using static CargoLane.Content.Screens.SpritePainter;
 
 namespace CargoLane.Content.Screens;

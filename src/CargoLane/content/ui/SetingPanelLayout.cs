@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoLane.Platform;
 using CargoLane.UI;
 using static CargoLane.Content.Screens.LayoutPieces;
 

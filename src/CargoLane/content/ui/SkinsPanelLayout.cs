@@ -1,5 +1,4 @@
 using CargoLane.Economy;
-using CargoLane.Platform;
 using static CargoLane.Content.Screens.LayoutPieces;
 
 namespace CargoLane.Content.Screens;

@@ -1,8 +1,0 @@
-namespace CargoLane.Desktop;
-
-public enum AdPlacementKind
-{
-    Banner,
-    Interstitial,
-    RewardedVideo,
-}

@@ -1,0 +1,6 @@
+namespace CargoLane.Engine;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

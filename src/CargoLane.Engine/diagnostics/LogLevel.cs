@@ -1,0 +1,7 @@
+namespace CargoLane.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

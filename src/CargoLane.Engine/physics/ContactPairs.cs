@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace CargoLane.Engine;
+
+/// <summary>
+/// The collider pairs in contact, keyed by their ids, with the step in which each was last seen.
+/// Allocation-free once its tables have grown to the scene's size.
+/// </summary>
+internal sealed class ContactPairs
+{
+    internal struct Pair
+    {
+        public Collider A;
+        public Collider B;
+        public int Seen;
+    }
+
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<long> _scratch = new();
+
+    public int Count => _pairs.Count;
+
+    public static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    /// <summary>Marks the pair seen in <paramref name="stamp"/>; true when it is new.</summary>
+    public bool Touch(Collider a, Collider b, int stamp)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a, b), out bool existed);
+        if (!existed)
+        {
+            pair.A = a;
+            pair.B = b;
+        }
+        pair.Seen = stamp;
+        return !existed;
+    }
+
+    public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(Key(a, b));
+
+    /// <summary>Removes the pairs not seen for more than <paramref name="grace"/> stamps before <paramref name="stamp"/>, handing each to <paramref name="ended"/>.</summary>
+    public void Sweep<TState>(int stamp, int grace, TState state, Action<TState, Collider, Collider> ended)
+    {
+        _scratch.Clear();
+        foreach (var kv in _pairs)
+            if (stamp - kv.Value.Seen > grace) _scratch.Add(kv.Key);
+        foreach (var key in _scratch)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            ended(state, pair.A, pair.B);
+        }
+    }
+
+    /// <summary>Drops every pair of <paramref name="c"/> without a word.</summary>
+    public void Forget(Collider c)
+    {
+        if (_pairs.Count == 0) return;
+        _scratch.Clear();
+        foreach (var kv in _pairs)
+            if (kv.Value.A == c || kv.Value.B == c) _scratch.Add(kv.Key);
+        foreach (var key in _scratch) _pairs.Remove(key);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace CargoLane.Engine;
+
+/// <summary>
+/// How the physics world is tuned, in one place. Substeps and iterations are the values the cargo ride
+/// was tuned and measured with: a steered cargo box keeps 12 loose goods through a curve at speed 8 and
+/// a dead stop at about 0.1 ms a step.
+/// </summary>
+public static class PhysicsTuning
+{
+    /// <summary>Earth's gravity, m/s²: the game's masses, speeds and sizes are in real-world units.</summary>
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// Substeps of each 0.02 s fixed step (Jitter2's default is none): stacked loose goods settle through
+    /// shorter steps better than through more iterations of a long one.
+    /// </summary>
+    public const int Substeps = 4;
+
+    /// <summary>
+    /// Jitter's regular solver walks contacts in the order of a hash set whose seed changes with every
+    /// process, and the floating-point results follow that order; the deterministic one sorts them first,
+    /// so a seed and an input recording replay in any process. That sort costs about a tenth more a step
+    /// (the bench's --solve-modes weighs the two).
+    /// </summary>
+    public const Jitter2.SolveMode ContactSolveMode = Jitter2.SolveMode.Deterministic;
+
+    /// <summary>Constraint iterations per substep, Jitter2's default.</summary>
+    public const int SolverIterations = 6;
+
+    /// <summary>Velocity relaxation iterations per substep, half Jitter2's default of four: each costs a pass over every contact, four times a step.</summary>
+    public const int RelaxationIterations = 2;
+
+    /// <summary>
+    /// Metres (and degrees) by which code must move a dynamic body's object before the body is put there:
+    /// below it, the object only carries the body's own rounding back.
+    /// </summary>
+    public const float PoseEpsilon = 1e-5f;
+    public const float RotationEpsilonDegrees = 1e-3f;
+
+    /// <summary>Metres (and scale) a collider may move against its body before its shape is rebuilt.</summary>
+    public const float ShapeEpsilon = 1e-4f;
+}

@@ -1,0 +1,128 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace CargoLane.Engine;
+
+/// <summary>
+/// Our own trigger overlap test, run on the main thread after every step: Jitter2 pairs no two
+/// non-dynamic bodies and no two sleeping ones, and a trigger must see a kinematic truck and a resting good.
+/// A pair counts when at least one side is a trigger and at least one side moves with a rigid body.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly PhysicsWorld _physics;
+    private readonly ContactPairs _pairs = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<JBoundingBox> _boxes = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly Action<TriggerTracker, Collider, Collider> _onEnded = static (t, a, b) => t.Ended(a, b);
+    private int _stamp;
+    private int _query;
+
+    public TriggerTracker(PhysicsWorld physics) => _physics = physics;
+
+    public void Forget(Collider c) => _pairs.Forget(c);
+
+    public void Scan()
+    {
+        _stamp++;
+        _triggers.Clear();
+        _boxes.Clear();
+        var colliders = _physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsTrigger || c.TriggerShape == null || !PhysicsWorld.IsLive(c)) continue;
+            var ori = JitterMath.ToJ(c.Owner.Rotation);
+            var pos = JitterMath.ToJ(c.Owner.Position);
+            c.TriggerShape.CalculateBoundingBox(ori, pos, out var box);
+            _triggers.Add(c);
+            _boxes.Add(box);
+        }
+
+        var tree = _physics.Jitter.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            var tOri = JitterMath.ToJ(t.Owner.Rotation);
+            var tPos = JitterMath.ToJ(t.Owner.Position);
+            var tShape = t.TriggerShape!;
+
+            // Solid colliders come from Jitter's broad phase.
+            _query++;
+            _candidates.Clear();
+            var box = _boxes[i];
+            tree.Query(_candidates, box);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not RigidBodyShape shape) continue;
+                var other = _physics.OwnerOf(shape.ShapeId);
+                if (other == null || other.QueryStamp == _query || !Counts(t, other)) continue;
+                var body = shape.RigidBody;
+                if (body == null) continue;
+                var bOri = body.Orientation;
+                var bPos = body.Position;
+                if (NarrowPhase.Overlap(tShape, shape, tOri, bOri, tPos, bPos))
+                {
+                    other.QueryStamp = _query;
+                    if (_pairs.Touch(t, other, _stamp)) _events.Add(new ContactEvent(t, other, true, default, default, default));
+                }
+            }
+
+            // Trigger against trigger: both shapes are ours.
+            for (int k = i + 1; k < _triggers.Count; k++)
+            {
+                var u = _triggers[k];
+                if (!Counts(t, u)) continue;
+                var ub = _boxes[k];
+                if (JBoundingBox.Disjoint(box, ub)) continue;
+                var uOri = JitterMath.ToJ(u.Owner.Rotation);
+                var uPos = JitterMath.ToJ(u.Owner.Position);
+                if (NarrowPhase.Overlap(tShape, u.TriggerShape!, tOri, uOri, tPos, uPos))
+                {
+                    if (_pairs.Touch(t, u, _stamp)) _events.Add(new ContactEvent(t, u, true, default, default, default));
+                }
+            }
+        }
+
+        _pairs.Sweep(_stamp, 0, this, _onEnded);
+    }
+
+    private void Ended(Collider a, Collider b)
+    {
+        // A side that went away (disabled, deactivated, destroyed) ends the pair silently.
+        if (PhysicsWorld.IsLive(a) && PhysicsWorld.IsLive(b))
+            _events.Add(new ContactEvent(a, b, false, default, default, default));
+    }
+
+    private static bool Counts(Collider a, Collider b)
+    {
+        if (a == b) return false;
+        if (a.Body == null && b.Body == null) return false;
+        return a.Body != b.Body;
+    }
+
+    public void Deliver(World world)
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!PhysicsWorld.IsLive(e.A) || !PhysicsWorld.IsLive(e.B)) continue;
+            if (e.Enter && !_pairs.Contains(e.A, e.B)) continue; // ended by an earlier callback
+            Send(world, e.A, e.B, e.Enter);
+            if (!PhysicsWorld.IsLive(e.A) || !PhysicsWorld.IsLive(e.B)) continue;
+            Send(world, e.B, e.A, e.Enter);
+        }
+        _events.Clear();
+    }
+
+    private static void Send(World world, Collider self, Collider other, bool enter)
+    {
+        world.SendTrigger(self.Owner, other, enter);
+        var bodyObj = self.Body?.Owner;
+        if (bodyObj != null && bodyObj != self.Owner && PhysicsWorld.IsLive(self) && PhysicsWorld.IsLive(other))
+            world.SendTrigger(bodyObj, other, enter);
+    }
+}

@@ -1,0 +1,86 @@
+namespace CargoLane.Engine;
+
+/// <summary>The fluent settings of tweens and sequences; each returns the tween itself.</summary>
+public static class TweenSettings
+{
+    public static T SetEase<T>(this T tween, Ease ease) where T : TweenHandle
+    {
+        tween.SetEaseCore(ease);
+        return tween;
+    }
+
+    /// <summary>Seconds to wait before starting; on-start fires when the wait is over.</summary>
+    public static T SetDelay<T>(this T tween, float seconds) where T : TweenHandle
+    {
+        tween.SetDelayCore(seconds);
+        return tween;
+    }
+
+    /// <summary>Number of loops (-1 for forever) and how each one follows the last.</summary>
+    public static T SetLoops<T>(this T tween, int count, LoopType type = LoopType.Restart) where T : TweenHandle
+    {
+        tween.SetLoopsCore(count, type);
+        return tween;
+    }
+
+    /// <summary>What the tween counts as animating, for <see cref="Tween.Kill"/>; a destroyed scene object or component as target kills it.</summary>
+    public static T SetTarget<T>(this T tween, object? target) where T : TweenHandle
+    {
+        tween.SetTargetCore(target);
+        return tween;
+    }
+
+    /// <summary>The end value is added to the start value (on a sequence: to each tween in it).</summary>
+    public static T SetRelative<T>(this T tween, bool relative = true) where T : TweenHandle
+    {
+        tween.SetRelativeCore(relative);
+        return tween;
+    }
+
+    public static T OnStart<T>(this T tween, Action callback) where T : TweenHandle
+    {
+        tween.AddOnStart(callback);
+        return tween;
+    }
+
+    /// <summary>After every change of the value.</summary>
+    public static T OnUpdate<T>(this T tween, Action callback) where T : TweenHandle
+    {
+        tween.AddOnUpdate(callback);
+        return tween;
+    }
+
+    /// <summary>At the end of every loop.</summary>
+    public static T OnStepComplete<T>(this T tween, Action callback) where T : TweenHandle
+    {
+        tween.AddOnStepComplete(callback);
+        return tween;
+    }
+
+    public static T OnComplete<T>(this T tween, Action callback) where T : TweenHandle
+    {
+        tween.AddOnComplete(callback);
+        return tween;
+    }
+
+    /// <summary>When the tween dies: killed, or finished (a finished top-level tween is killed). Not when its target was destroyed.</summary>
+    public static T OnKill<T>(this T tween, Action callback) where T : TweenHandle
+    {
+        tween.AddOnKill(callback);
+        return tween;
+    }
+
+    /// <summary>Each waypoint reached, by index: 0 is the start, i the i-th point.</summary>
+    public static PathTweener OnWaypointChange(this PathTweener tween, Action<int> callback)
+    {
+        tween.AddOnWaypoint(callback);
+        return tween;
+    }
+
+    /// <summary>Built paused: it waits for <see cref="TweenHandle.Play"/>.</summary>
+    public static T Paused<T>(this T tween) where T : TweenHandle
+    {
+        tween.Pause();
+        return tween;
+    }
+}

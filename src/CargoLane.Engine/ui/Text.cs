@@ -1,0 +1,86 @@
+namespace CargoLane.Engine;
+
+/// <summary>
+/// A text widget: one string in a box, coloured and aligned, wrapped at spaces within the box's
+/// width; when the text still does not fit it is drawn smaller, never outside the box. Lines are
+/// centred vertically. The layout is computed once per change of text, size or font size.
+/// </summary>
+public sealed class Text : Widget
+{
+    private readonly List<TextLine> _lines = new();
+    private string _value = "";
+    private float _fontSize = 32f;
+    private bool _wrap = true;
+    private FontMetrics? _font;
+    private bool _layoutDirty = true;
+    private float _fittedSize;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The string shown. Setting an equal string changes nothing.</summary>
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            _value = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Wanted size in canvas units (ascender to descender); the drawn size may be smaller to fit.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set { if (_fontSize != value) { _fontSize = value; Invalidate(); } }
+    }
+
+    /// <summary>Break lines at spaces to stay within the width (otherwise only at line feeds, shrinking to fit).</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set { if (_wrap != value) { _wrap = value; Invalidate(); } }
+    }
+
+    public FontMetrics Font
+    {
+        get => _font ??= FontMetrics.Default;
+        set { if (_font != value) { _font = value; Invalidate(); } }
+    }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public Color Color { get; set; } = Color.Black;
+
+    public float Alpha
+    {
+        get => Color.a;
+        set => Color = Color with { a = value };
+    }
+
+    /// <summary>Bumped whenever the layout is recomputed, so a renderer can cache per text.</summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>The lines as laid out in the box, top to bottom.</summary>
+    public IReadOnlyList<TextLine> Lines { get { EnsureLayout(); return _lines; } }
+
+    /// <summary>The font size the text is drawn at: <see cref="FontSize"/>, or less when that would not fit.</summary>
+    public float FittedFontSize { get { EnsureLayout(); return _fittedSize; } }
+
+    /// <summary>Distance between baselines at the fitted size.</summary>
+    public float LineSpacing => FittedFontSize * Font.LineHeight;
+
+    protected override void OnSizeChanged() => Invalidate();
+
+    private void Invalidate() => _layoutDirty = true;
+
+    private void EnsureLayout()
+    {
+        if (!_layoutDirty) return;
+        _layoutDirty = false;
+        _fittedSize = TextLayout.Fit(_value, Font, _fontSize, Size, _wrap, _lines);
+        LayoutVersion++;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CargoLane.Host;
+
+public enum AdPlacementKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+using CargoLane.Core;
+using CargoLane.Level;
+using CargoLane.Truck;
+
+namespace CargoLane.Host;
+
+/// <summary>Drives the truck: holds the pointer on the road to go, lets go before a red light.</summary>
+public static class Driving
+{
+    /// <summary>The truck, when the player is the one driving it now.</summary>
+    public static CarControl? DrivableTruck()
+    {
+        var car = LevelView.Car;
+        if (car == null || car.BOOL || car.isBreastTheYarn) return null;
+        return GameRoot.Instance?.GetIsPlaying() == true ? car : null;
+    }
+
+    /// <param name="stillDriving">False once another screen needs the player.</param>
+    public static IEnumerator Drive(AutoplayScene scene, PointerHand hand, TrafficLightWatch lights, Func<long> frame, Func<bool> stillDriving)
+    {
+        while (stillDriving())
+        {
+            var car = DrivableTruck();
+            if (car == null) break;
+            lights.Observe(frame());
+            if (lights.MustStop(car, frame()))
+            {
+                hand.Lift();
+            }
+            else if (!hand.Held)
+            {
+                if (scene.FreePoint(out var p)) hand.Press(p);
+            }
+            yield return null;
+        }
+        hand.Lift();
+        yield return null;
+    }
+}

@@ -1,4 +1,0 @@
-namespace CargoLane.Platform;
-
-/// <summary>The size an advert asks for, in pixels.</summary>
-public readonly record struct AdSize(int Width, int Height);

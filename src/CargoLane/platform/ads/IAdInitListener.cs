@@ -1,8 +1,0 @@
-namespace CargoLane.Platform;
-
-/// <summary>Hears how the SDK's initialisation ended.</summary>
-public interface IAdInitListener
-{
-    void OnInitSuccess();
-    void OnInitFail(string message);
-}

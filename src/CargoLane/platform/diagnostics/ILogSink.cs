@@ -1,6 +1,0 @@
-namespace CargoLane.Platform;
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}

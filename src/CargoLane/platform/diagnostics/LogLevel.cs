@@ -1,7 +1,0 @@
-namespace CargoLane.Platform;
-
-public enum LogLevel
-{
-    Info,
-    Error,
-}

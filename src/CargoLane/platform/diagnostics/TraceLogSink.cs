@@ -1,7 +1,0 @@
-namespace CargoLane.Platform;
-
-/// <summary>Copies log lines into the trace.</summary>
-public sealed class TraceLogSink : ILogSink
-{
-    public void Write(LogLevel level, string message) => GameTrace.LogLine(level, message);
-}

@@ -1,7 +1,0 @@
-namespace CargoLane.Platform;
-
-/// <summary>An engine system (physics, tweens, camera rig, renderer) that the world runs at fixed points of its frame.</summary>
-public interface IFrameSystem
-{
-    void OnPhase(FramePhase phase, float deltaTime);
-}

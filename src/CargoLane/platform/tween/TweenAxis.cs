@@ -1,9 +1,0 @@
-namespace CargoLane.Platform;
-
-/// <summary>The one component of a vector a single-axis tween writes; the others stay as they are.</summary>
-public enum TweenAxis
-{
-    X,
-    Y,
-    Z,
-}

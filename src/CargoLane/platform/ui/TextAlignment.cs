@@ -1,9 +1,0 @@
-namespace CargoLane.Platform;
-
-/// <summary>Where each line of a text sits across its box.</summary>
-public enum TextAlignment
-{
-    Left,
-    Center,
-    Right,
-}

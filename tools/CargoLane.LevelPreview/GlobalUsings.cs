@@ -1,0 +1,3 @@
+global using CargoLane.Boot;
+global using CargoLane.Engine;
+global using CargoLane.Host;
