@@ -11,6 +11,7 @@ public sealed class EscapeInTheWindowTests
     // Settings opened and closed on the entrance, then a drive on Space paused and resumed by Escape.
     private static IEnumerable<string> Recording()
     {
+        yield return RecordingHeader.For(CargoLane.Desktop.Program.GameVersion, 7).ToLine();
         for (int i = 0; i < Frames; i++)
         {
             var keys = new List<string>();
