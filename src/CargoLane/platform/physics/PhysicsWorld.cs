@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 4,
             SolverIterations = (6, 2),
+            // A seed and an input recording must replay the same contacts in any process.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
