@@ -17,6 +17,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
     private const float PoseEpsilon = 1e-5f;
     private const float ShapeEpsilon = 1e-4f;
+    /// <summary>Relative speed (m/s) from which a continuous body sweeps; below it a step moves it 2 cm at most.</summary>
+    private const float SweepSpeed = 1f;
 
     private readonly World _world;
     private readonly JWorld _jw;
@@ -27,6 +29,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly CollisionTracker _collisions;
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
+    private int _sortedHierarchy = -1;
     private bool _disposed;
 
     private PhysicsWorld(World world)
@@ -140,6 +143,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         rb.Registered = true;
         _bodies.Add(rb);
         _resolveAll = true;
+        _sortedHierarchy = -1;
     }
 
     internal void Unregister(Rigidbody rb)
@@ -147,6 +151,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (!rb.Registered) return;
         rb.Registered = false;
         _bodies.Remove(rb);
+        _sortedHierarchy = -1;
         foreach (var c in rb.Colliders)
         {
             ForgetShapes(c);
@@ -170,7 +175,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (contactsEnd) _collisions.Forget(c);
     }
 
-    internal void OnBodyChanged() => _resolveAll = true;
+    internal void OnBodyChanged()
+    {
+        _resolveAll = true;
+        _sortedHierarchy = -1;
+    }
 
     private void EndContactsOf(Collider c)
     {
@@ -182,14 +191,18 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
 
+    private static Rigidbody? BodyOn(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Rigidbody rb && rb.Registered && !rb.IsDestroyed) return rb;
+        return null;
+    }
+
     private static Rigidbody? ResolveBody(Collider c)
     {
         for (var o = c.Owner; o != null; o = o.Parent)
-        {
-            var list = o.Components;
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is Rigidbody rb && rb.Registered && !rb.IsDestroyed) return rb;
-        }
+            if (BodyOn(o) is { } rb) return rb;
         return null;
     }
 
@@ -373,6 +386,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             if (rb.MassDirty) ApplyMass(rb, j);
             if (rb.isKinematic) PreStepKinematic(rb, j, dt);
             else PreStepDynamic(rb, j, dt);
+            if (rb.continuousCollision) Sweep(rb, j);
             rb.PreStepVelocity = JitterMath.ToV(j.Velocity);
         }
 
@@ -431,7 +445,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         float ang = rb.angularDrag * dt / (1f + rb.angularDrag * dt);
         j.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
         j.AllowedMotion = AllowedMotion(rb.constraints);
-        j.EnableCcd = rb.continuousCollision;
+        j.EnableCcd = false; // PreStep sweeps a continuous body only in the steps it moves fast
         float friction = 0f, bounce = 0f;
         bool any = false;
         foreach (var c in rb.Colliders)
@@ -550,6 +564,19 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         rb.ClearPending();
     }
 
+    /// <summary>
+    /// Continuous collision costs several narrow-phase passes a step, so a body sweeps only in the steps it moves
+    /// against what carries it (goods riding in a truck are still to the truck) or, uncarried, against the world.
+    /// </summary>
+    private static void Sweep(Rigidbody rb, JBody j)
+    {
+        var v = j.Velocity;
+        if (rb.Carrier?.J is { } c)
+            v -= c.Velocity + JVector.Cross(c.AngularVelocity, j.Position - c.Position);
+        bool fast = v.LengthSquared() > SweepSpeed * SweepSpeed;
+        if (j.EnableCcd != fast) j.EnableCcd = fast;
+    }
+
     private static void WakeConnections(JBody j)
     {
         var connections = j.Connections;
@@ -562,11 +589,20 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     private void SortByDepth()
     {
+        // Depths and carriers change only with the hierarchy.
+        if (_sortedHierarchy == _world.HierarchyVersion) return;
+        _sortedHierarchy = _world.HierarchyVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
+            var rb = _bodies[i];
             int depth = 0;
-            for (var p = _bodies[i].Owner.Parent; p != null; p = p.Parent) depth++;
-            _bodies[i].Depth = depth;
+            rb.Carrier = null;
+            for (var p = rb.Owner.Parent; p != null; p = p.Parent)
+            {
+                depth++;
+                rb.Carrier ??= BodyOn(p);
+            }
+            rb.Depth = depth;
         }
         // Insertion sort: stable and linear when the order is already right, as it is from step to step.
         for (int i = 1; i < _bodies.Count; i++)
