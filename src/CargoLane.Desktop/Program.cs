@@ -110,6 +110,7 @@ public static class Program
         MaxFrames = options.Frames ?? 0,
         MaxSeconds = options.Seconds ?? 0,
         ScreenshotPath = options.ScreenshotPath,
+        Multisampling = options.Multisampling ?? Multisampling.Auto,
         // A screenshot shows a set moment of game time, whatever the machine's speed.
         FixedFrameTime = options.ScreenshotPath != null ? HeadlessRunner.FrameTime : null,
     };

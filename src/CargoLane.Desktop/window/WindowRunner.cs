@@ -16,16 +16,7 @@ public static class WindowRunner
     public static int Run(World world, WindowOptions options)
     {
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened (is there a display?).");
-            return 1;
-        }
+        if (!Open(options)) return 1;
 
         var renderer = world.GetSystem<SceneRenderer>();
         if (renderer == null)
@@ -62,6 +53,35 @@ public static class WindowRunner
 
         if (limited && options.ScreenshotPath != null && (renderer.LastScreenshot == null || renderer.LastScreenshotFailed)) return 1;
         return 0;
+    }
+
+    /// <summary>Opens the window, with multisampling unless it is off or, on automatic, drawing falls to the CPU.</summary>
+    private static bool Open(WindowOptions options)
+    {
+        bool multisample = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !GlRenderer.ExpectSoftware(Environment.GetEnvironmentVariable, GlRenderer.HasRenderNode),
+        };
+        if (!OpenWindow(options, multisample)) return false;
+        var renderer = GlRenderer.Name() ?? "unknown";
+        Log.Info($"Renderer {renderer}, multisampling {(multisample ? "on" : "off")}");
+        if (multisample && options.Multisampling == Multisampling.Auto && GlRenderer.IsSoftware(renderer))
+            Log.Info("A software renderer fills every sample of every pixel: --msaa off draws much faster here.");
+        return true;
+    }
+
+    private static bool OpenWindow(WindowOptions options, bool multisample)
+    {
+        var flags = multisample ? ConfigFlags.Msaa4xHint : 0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (Raylib.IsWindowReady()) return true;
+        Log.Error("The window could not be opened (is there a display?).");
+        return false;
     }
 
     private static float MeasuredFrameTime(float max)
