@@ -83,6 +83,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal JWorld Jitter => _jw;
     internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public void OnPhase(FramePhase phase, float deltaTime)
     {
