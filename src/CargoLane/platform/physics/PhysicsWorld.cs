@@ -651,6 +651,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             }
             rb.VelocityMirror = JitterMath.ToV(j.Velocity);
             rb.AngularMirror = JitterMath.ToV(j.AngularVelocity);
+            // A sleeping body has not moved since its pose was written, unless something else moved its object.
+            if (!j.IsActive && rb.Owner.PoseVersion == rb.LastPoseVersion) continue;
             rb.Owner.SetPositionAndRotation(JitterMath.ToV(j.Position), Quaternion.Normalize(JitterMath.ToQ(j.Orientation)));
             rb.LastPoseVersion = rb.Owner.PoseVersion;
         }
