@@ -19,26 +19,29 @@ public static class StartBench
         int runs = quick ? 3 : 7;
         var game = new List<double>();
         var bare = new List<double>();
+        var resident = new List<double>();
         var desktop = Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll");
         var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-start-{Environment.ProcessId}");
         for (int i = 0; i < runs; i++)
         {
-            bare.Add(Time("dotnet", typeof(StartBench).Assembly.Location, BareFlag));
-            game.Add(Time("dotnet", desktop, "--frames", "1", "--seed", "7", "--data-dir", dir));
+            bare.Add(Time("dotnet", out var said, typeof(StartBench).Assembly.Location, BareFlag));
+            if (double.TryParse(said.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
+            game.Add(Time("dotnet", out _, desktop, "--frames", "1", "--seed", "7", "--data-dir", dir));
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         double g = Stats.Median(game), b = Stats.Median(bare);
         Console.WriteLine($"cold start to the first frame, whole process, {runs} alternated starts each (medians)");
         Console.WriteLine($"game {g,7:F0} ms   bare window {b,7:F0} ms   ratio {g / b,5:F2}");
+        Console.WriteLine($"bare window resident after its frame: {Stats.Median(resident):F0} MiB (the window table below has the game's)");
     }
 
-    private static double Time(string file, params string[] args)
+    private static double Time(string file, out string output, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
+        output = p.StandardOutput.ReadToEnd();
         p.StandardError.ReadToEnd();
         p.WaitForExit();
         double ms = sw.Elapsed.TotalMilliseconds;
@@ -55,6 +58,7 @@ public static class StartBench
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.DrawText("first frame", 20, 20, 30, Color.Black);
         Raylib.EndDrawing();
+        Console.WriteLine(FormattableString.Invariant($"{Environment.WorkingSet / 1048576.0:F0}"));
         Raylib.CloseWindow();
         return 0;
     }

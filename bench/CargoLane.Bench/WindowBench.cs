@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using CargoLane.Core;
 using CargoLane.Desktop;
+using CargoLane.Level;
 using CargoLane.Platform;
+using CargoLane.Truck;
 using Raylib_cs;
 using Image = CargoLane.Platform.Image;
 
@@ -56,7 +58,8 @@ public static class WindowBench
     /// <summary>One measured window run; prints "result gameMedian gameP99 floorMedian floorP99 bytesPerFrame residentMiB".</summary>
     public static int Child(string msaa, bool quick)
     {
-        int warmup = quick ? 420 : 600, frames = quick ? 300 : 900;
+        // The built-in player loads the truck at the dock first; the measure starts once the truck drives.
+        int frames = quick ? 300 : 900, limit = 2400 + frames;
         var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-bench-{Environment.ProcessId}");
         try
         {
@@ -69,9 +72,9 @@ public static class WindowBench
             renderer.AddLayer(ui);
             using var adverts = new AdNetworkLayer(ads);
             renderer.AddLayer(adverts);
-            var probe = new Probe(world, warmup, frames);
+            var probe = new Probe(world, frames);
             world.AddSystem(probe);
-            WindowRunner.Run(world, new WindowOptions { MaxFrames = warmup + frames + 1, FixedFrameTime = 1f / 60f, Resizable = false, Multisampling = msaa == "on" ? Multisampling.On : Multisampling.Off });
+            WindowRunner.Run(world, new WindowOptions { MaxFrames = limit, FixedFrameTime = 1f / 60f, Resizable = false, Multisampling = msaa == "on" ? Multisampling.On : Multisampling.Off });
             if (probe.Game.Count == 0) return 1;
             Console.WriteLine(FormattableString.Invariant($"result {Stats.Median(probe.Game):F3} {Stats.Percentile(probe.Game, 0.99):F3} {Stats.Median(probe.Floor):F3} {Stats.Percentile(probe.Floor, 0.99):F3} {probe.Bytes / (double)probe.Game.Count:F0} {probe.ResidentMiB:F0}"));
             return 0;
@@ -86,19 +89,23 @@ public static class WindowBench
     private sealed class Probe : IFrameSystem
     {
         private readonly World _world;
-        private readonly int _warmup, _frames;
+        private readonly int _frames;
         private readonly Floor _floor = new();
-        private long _frame, _lastEnd, _lastBytes;
+        private long _lastEnd, _lastBytes;
+        private int _measured = -WarmFrames;
+        private const int WarmFrames = 60;
         public readonly List<double> Game = new(), Floor = new();
         public long Bytes;
         public double ResidentMiB;
 
-        public Probe(World world, int warmup, int frames)
+        public Probe(World world, int frames)
         {
             _world = world;
-            _warmup = warmup;
             _frames = frames;
         }
+
+        private static bool Driving() =>
+            LevelManager.Instance?.nowLeadObj?.GetComponent<CarControl>() is { } car && !car.BOOL && !car.isBreastTheYarn && car.selfCarInfo?.speed > 1f;
 
         public void OnPhase(FramePhase phase, float deltaTime)
         {
@@ -106,16 +113,20 @@ public static class WindowBench
             DisplaySettings.targetFrameRate = 0; // uncapped: the frame's own cost
             long now = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            _frame++;
-            if (_frame == _warmup) _floor.Capture(_world);
-            if (_frame > _warmup && _frame <= _warmup + _frames)
+            if (_measured < 0)
             {
+                if (Driving()) _measured++; // a second of driving before the capture and the measure
+                if (_measured == 0) _floor.Capture(_world);
+            }
+            else if (_measured < _frames)
+            {
+                _measured++;
                 Game.Add((now - _lastEnd) * 1e3 / Stopwatch.Frequency);
                 Bytes += bytes - _lastBytes;
                 long f0 = Stopwatch.GetTimestamp();
                 _floor.Draw();
                 Floor.Add((Stopwatch.GetTimestamp() - f0) * 1e3 / Stopwatch.Frequency);
-                if (_frame == _warmup + _frames) ResidentMiB = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
+                if (_measured == _frames) ResidentMiB = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
             }
             _lastEnd = Stopwatch.GetTimestamp();
             _lastBytes = GC.GetAllocatedBytesForCurrentThread();
