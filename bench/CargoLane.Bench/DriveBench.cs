@@ -58,8 +58,8 @@ public static class DriveBench
         }
 
         Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s");
-        Console.WriteLine($"fixed step      median {Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
-        Console.WriteLine($"frame           median {Median(frameTimes),8:F1} us  (headless: no drawing)");
+        Console.WriteLine($"fixed step      median {Stats.Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
+        Console.WriteLine($"frame           median {Stats.Median(frameTimes),8:F1} us  (headless: no drawing)");
         Console.WriteLine($"allocated       {bytes / (double)Math.Max(1, frameTimes.Count),8:F1} B/frame (the truck's events carry their arguments)");
     }
 
@@ -70,12 +70,5 @@ public static class DriveBench
             for (float x = 0f; x < 340f; x += 20f)
                 if (!ui.IsOverControl(new Vector2(x, y))) return Screen.CanvasToPixels(new Vector2(x, y));
         return Screen.CanvasToPixels(new Vector2(0f, -300f));
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -66,12 +66,7 @@ public static class WindowBench
             using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
             var world = session.World;
             var ads = SimulatedAdNetwork.Install(world, AdNetworkSettings.LoadFor(dir));
-            var renderer = new SceneRenderer(world);
-            world.AddSystem(renderer);
-            using var ui = new UiCanvasDrawer(world);
-            renderer.AddLayer(ui);
-            using var adverts = new AdNetworkLayer(ads);
-            renderer.AddLayer(adverts);
+            using var rendering = new GameRendering(world, ads);
             var probe = new Probe(world, frames);
             world.AddSystem(probe);
             WindowRunner.Run(world, new WindowOptions { MaxFrames = limit, FixedFrameTime = 1f / 60f, Resizable = false, Multisampling = msaa == "on" ? Multisampling.On : Multisampling.Off });

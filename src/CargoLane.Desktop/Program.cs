@@ -117,12 +117,7 @@ public static class Program
 
     private static int RunWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, LaunchOptions options)
     {
-        var renderer = new SceneRenderer(world);
-        world.AddSystem(renderer);
-        using var ui = new UiCanvasDrawer(world);
-        renderer.AddLayer(ui);
-        using var adverts = new AdNetworkLayer(ads);
-        renderer.AddLayer(adverts);
+        using var rendering = new GameRendering(world, ads);
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
         return WindowRunner.Run(world, WindowOptionsFor(options));
