@@ -30,7 +30,7 @@ public static class DriveBench
         var finger = new Finger();
         using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = finger });
         var physics = PhysicsWorld.Of(session.World);
-        if (solveMode != null) physics.ContactSolveMode = solveMode.Value;
+        if (solveMode != null) physics.Jitter.SolveMode = solveMode.Value;
         void Frame() => session.Frame(GameClock.StandardFrame);
         for (int i = 0; i < 600 && !(LevelManager.Instance?.nowLevelObj != null && GameRoot.Instance!.GetIsPlaying()); i++) Frame();
 
@@ -59,9 +59,9 @@ public static class DriveBench
             if (steps > 0) stepTimes.Add((world.FixedStepTicks - ticks0) * 1e6 / Stopwatch.Frequency / steps);
         }
 
-        Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s, {physics.ContactSolveMode} contact solving");
-        Console.WriteLine($"fixed step      median {Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
-        Console.WriteLine($"frame           median {Median(frameTimes),8:F1} us  (headless: no drawing)");
+        Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s, {physics.Jitter.SolveMode} contact solving");
+        Console.WriteLine($"fixed step      median {Stats.Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
+        Console.WriteLine($"frame           median {Stats.Median(frameTimes),8:F1} us  (headless: no drawing)");
         Console.WriteLine($"allocated       {bytes / (double)Math.Max(1, frameTimes.Count),8:F1} B/frame (the truck's events carry their arguments)");
     }
 
@@ -72,12 +72,5 @@ public static class DriveBench
             for (float x = 0f; x < 340f; x += 20f)
                 if (!ui.IsOverControl(new Vector2(x, y))) return Screen.CanvasToPixels(new Vector2(x, y));
         return Screen.CanvasToPixels(new Vector2(0f, -300f));
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -5,19 +5,29 @@ namespace CargoLane.Bench;
 public static class Program
 {
     /// <summary>
-    /// No arguments or --quick: the frame benchmark and the drive benchmark (a short run with --quick). Anything else goes to
-    /// BenchmarkDotNet, e.g. <c>--filter *Audio*</c>. --solve-modes: the drive benchmark under each of Jitter's contact
-    /// solvers in turn, three rounds, so that a busy machine weighs on both alike. <c>--soak [N]</c> plays N level
-    /// starts (300) and prints memory against them.
+    /// No arguments or --quick: every figure beside its floor (a short run with --quick); the window and cold-start
+    /// parts need a display. Anything else goes to BenchmarkDotNet, e.g. <c>--filter *Audio*</c>. --solve-modes: the
+    /// drive benchmark under each of Jitter's contact solvers in turn, three rounds, so that a busy machine weighs on
+    /// both alike. <c>--soak [N]</c> plays N level starts (300) and prints memory against them.
     /// </summary>
     public static int Main(string[] args)
     {
+        if (args is [WindowBench.ChildFlag, var msaa, var quickChild]) return WindowBench.Child(msaa, quickChild == "1");
+        if (args is [StartBench.BareFlag]) return StartBench.BareWindow();
         if (args.Length == 0 || args is ["--quick"])
         {
             bool quick = args.Length == 1;
             FrameBench.Run(quick);
             Console.WriteLine();
             DriveBench.Run(quick ? 300 : 1200);
+            Console.WriteLine();
+            CargoStepBench.Run(quick);
+            Console.WriteLine();
+            StartBench.Headless(quick);
+            Console.WriteLine();
+            StartBench.Run(quick);
+            Console.WriteLine();
+            WindowBench.Run(quick);
             return 0;
         }
         if (args is ["--solve-modes"])

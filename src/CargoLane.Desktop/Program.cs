@@ -161,16 +161,13 @@ public static class Program
         MaxFrames = options.Frames ?? 0,
         MaxSeconds = options.Seconds ?? 0,
         ScreenshotPath = options.ScreenshotPath,
+        Multisampling = options.Multisampling ?? Multisampling.Auto,
         FixedFrameTime = options.ScreenshotPath != null ? GameClock.StandardFrame : null,
     };
 
     private static WindowSurface? OpenWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, KeyCommands keys, LaunchOptions options)
     {
-        var renderer = new SceneRenderer(world);
-        world.AddSystem(renderer);
-        // The renderer owns its layers, and the window the renderer: closing the window frees them first.
-        renderer.AddLayer(new UiCanvasDrawer(world));
-        renderer.AddLayer(new AdNetworkLayer(ads));
+        GameRendering.Install(world, ads);
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
         var surface = WindowSurface.Open(world, WindowOptionsFor(options, remembered: true));

@@ -1,7 +1,7 @@
 namespace CargoLane.Desktop;
 
 /// <summary>The game's float colours to Raylib's bytes.</summary>
-internal static class ColorConvert
+public static class ColorConvert
 {
     public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
         ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

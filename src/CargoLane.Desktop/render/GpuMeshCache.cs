@@ -10,7 +10,7 @@ namespace CargoLane.Desktop;
 /// Triangles are reversed on the way: mirroring z turns the game's clockwise front faces into
 /// Raylib's counter-clockwise ones only when the order is flipped too.
 /// </summary>
-internal sealed class GpuMeshCache : IDisposable
+public sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<GameMesh, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
 

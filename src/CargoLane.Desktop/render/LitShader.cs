@@ -7,7 +7,7 @@ namespace CargoLane.Desktop;
 /// The scene's one surface shader: lambert from the sun, a sky-tinted ambient, up to eight point
 /// lights with a smooth fall-off to their range, emission, and linear distance fog.
 /// </summary>
-internal sealed class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330

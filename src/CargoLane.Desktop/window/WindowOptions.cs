@@ -7,6 +7,7 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Cargo Lane";
     public bool Resizable { get; init; } = true;
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public long MaxFrames { get; init; }
     /// <summary>Quit once this much game time has passed; 0 runs until the window closes.</summary>

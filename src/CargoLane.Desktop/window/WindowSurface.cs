@@ -29,8 +29,16 @@ public sealed class WindowSurface : IFrameSurface
     public static WindowSurface? Open(World world, WindowOptions options)
     {
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Multisampling unless it is off or, on automatic, drawing falls to the CPU, which fills every sample.
+        bool multisample = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !GlRenderer.ExpectSoftware(Environment.GetEnvironmentVariable, GlRenderer.HasRenderNode),
+        };
         // The loop runs on while minimised, so that the game sees it, pauses and stops its sound.
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.AlwaysRunWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -40,6 +48,10 @@ public sealed class WindowSurface : IFrameSurface
             Log.Error("The window could not be opened (is there a display?).");
             return null;
         }
+        var glRenderer = GlRenderer.Name() ?? "unknown";
+        Log.Info($"Renderer {glRenderer}, multisampling {(multisample ? "on" : "off")}");
+        if (multisample && options.Multisampling == Multisampling.Auto && GlRenderer.IsSoftware(glRenderer))
+            Log.Info("A software renderer fills every sample of every pixel: --msaa off draws much faster here.");
         // Escape is the game's "back", never a way out: the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();

@@ -39,6 +39,12 @@ public static class PhysicsTuning
     public const float PoseEpsilon = 1e-5f;
     public const float RotationEpsilonDegrees = 1e-3f;
 
+    /// <summary>
+    /// Relative speed (m/s) from which a continuous body sweeps against what it rides on, or the world: below it a
+    /// 0.02 s step moves it 2 cm at most, too little to tunnel through a wall of the cargo box.
+    /// </summary>
+    public const float SweepSpeed = 1f;
+
     /// <summary>Metres (and scale) a collider may move against its body before its shape is rebuilt.</summary>
     public const float ShapeEpsilon = 1e-4f;
 }

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private readonly CollisionTracker _collisions;
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
+    private int _sortedHierarchy = -1;
     private bool _disposed;
 
     private PhysicsWorld(World world)
@@ -74,15 +75,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         set => _jw.AllowDeactivation = value;
     }
 
-    internal JWorld Jitter => _jw;
-
-    /// <summary>How Jitter solves contacts; the bench switches it to weigh the solvers against each other.</summary>
-    public Jitter2.SolveMode ContactSolveMode
-    {
-        get => _jw.SolveMode;
-        set => _jw.SolveMode = value;
-    }
+    /// <summary>The bare Jitter world, for the bench: it weighs the solvers and copies the bodies into a floor of its own.</summary>
+    public JWorld Jitter => _jw;
     internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public void OnPhase(FramePhase phase, float deltaTime)
     {
@@ -143,6 +139,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         rb.Registered = true;
         _bodies.Add(rb);
         _resolveAll = true;
+        _sortedHierarchy = -1;
     }
 
     internal void Unregister(Rigidbody rb)
@@ -150,6 +147,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (!rb.Registered) return;
         rb.Registered = false;
         _bodies.Remove(rb);
+        _sortedHierarchy = -1;
         foreach (var c in rb.Colliders)
         {
             ForgetShapes(c);
@@ -183,14 +181,18 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
 
+    private static Rigidbody? BodyOn(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Rigidbody rb && rb.Registered && !rb.IsDestroyed) return rb;
+        return null;
+    }
+
     private static Rigidbody? ResolveBody(Collider c)
     {
         for (var o = c.Owner; o != null; o = o.Parent)
-        {
-            var list = o.Components;
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is Rigidbody rb && rb.Registered && !rb.IsDestroyed) return rb;
-        }
+            if (BodyOn(o) is { } rb) return rb;
         return null;
     }
 
@@ -374,6 +376,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             if (rb.MassDirty) ApplyMass(rb, j);
             if (rb.isKinematic) PreStepKinematic(rb, j, dt);
             else PreStepDynamic(rb, j, dt);
+            if (rb.continuousCollision) Sweep(rb, j);
             rb.PreStepVelocity = JitterMath.ToV(j.Velocity);
         }
 
@@ -432,7 +435,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         float ang = rb.angularDrag * dt / (1f + rb.angularDrag * dt);
         j.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
         j.AllowedMotion = AllowedMotion(rb.constraints);
-        j.EnableCcd = rb.continuousCollision;
+        j.EnableCcd = false; // PreStep sweeps a continuous body only in the steps it moves fast
         float friction = 0f, bounce = 0f;
         bool any = false;
         foreach (var c in rb.Colliders)
@@ -551,6 +554,19 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         rb.ClearPending();
     }
 
+    /// <summary>
+    /// Continuous collision costs several narrow-phase passes a step, so a body sweeps only in the steps it moves
+    /// against what carries it (goods riding in a truck are still to the truck) or, uncarried, against the world.
+    /// </summary>
+    private static void Sweep(Rigidbody rb, JBody j)
+    {
+        var v = j.Velocity;
+        if (rb.Carrier?.J is { } c)
+            v -= c.Velocity + JVector.Cross(c.AngularVelocity, j.Position - c.Position);
+        bool fast = v.LengthSquared() > PhysicsTuning.SweepSpeed * PhysicsTuning.SweepSpeed;
+        if (j.EnableCcd != fast) j.EnableCcd = fast;
+    }
+
     private static void WakeConnections(JBody j)
     {
         var connections = j.Connections;
@@ -563,11 +579,20 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     private void SortByDepth()
     {
+        // Depths and carriers change only with the hierarchy.
+        if (_sortedHierarchy == _world.HierarchyVersion) return;
+        _sortedHierarchy = _world.HierarchyVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
+            var rb = _bodies[i];
             int depth = 0;
-            for (var p = _bodies[i].Owner.Parent; p != null; p = p.Parent) depth++;
-            _bodies[i].Depth = depth;
+            rb.Carrier = null;
+            for (var p = rb.Owner.Parent; p != null; p = p.Parent)
+            {
+                depth++;
+                rb.Carrier ??= BodyOn(p);
+            }
+            rb.Depth = depth;
         }
         // Insertion sort: stable and linear when the order is already right, as it is from step to step.
         for (int i = 1; i < _bodies.Count; i++)
@@ -615,6 +640,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             }
             rb.VelocityMirror = JitterMath.ToV(j.Velocity);
             rb.AngularMirror = JitterMath.ToV(j.AngularVelocity);
+            // A sleeping body has not moved since its pose was written, unless something else moved its object.
+            if (!j.IsActive && rb.Owner.PoseVersion == rb.LastPoseVersion) continue;
             rb.Owner.SetPositionAndRotation(JitterMath.ToV(j.Position), Quaternion.Normalize(JitterMath.ToQ(j.Orientation)));
             rb.LastPoseVersion = rb.Owner.PoseVersion;
         }

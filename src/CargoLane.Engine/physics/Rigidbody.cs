@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     internal bool MassDirty = true;
     internal int LastPoseVersion = -1;
     internal int Depth;
+    /// <summary>The nearest body among the ancestors: what this one rides in.</summary>
+    internal Rigidbody? Carrier;
 
     internal Vector3 VelocityMirror;
     internal Vector3 AngularMirror;

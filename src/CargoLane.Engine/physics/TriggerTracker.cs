@@ -17,6 +17,7 @@ internal sealed class TriggerTracker
     private readonly List<Collider> _triggers = new();
     private readonly List<JBoundingBox> _boxes = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<JBoundingBox> _bodyBoxes = new();
     private readonly Action<TriggerTracker, Collider, Collider> _onEnded = static (t, a, b) => t.Ended(a, b);
     private int _stamp;
     private int _query;
@@ -42,6 +43,7 @@ internal sealed class TriggerTracker
             _boxes.Add(box);
         }
 
+        BoxBodies();
         var tree = _physics.Jitter.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -54,7 +56,8 @@ internal sealed class TriggerTracker
             _query++;
             _candidates.Clear();
             var box = _boxes[i];
-            tree.Query(_candidates, box);
+            // A trigger without a body pairs only with colliders on bodies: with none near, the tree has nothing for it.
+            if (t.Body != null || NearABody(box)) tree.Query(_candidates, box);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not RigidBodyShape shape) continue;
@@ -88,6 +91,33 @@ internal sealed class TriggerTracker
         }
 
         _pairs.Sweep(_stamp, 0, this, _onEnded);
+    }
+
+    /// <summary>Where every body's shapes are now, as the overlap test below will see them.</summary>
+    private void BoxBodies()
+    {
+        _bodyBoxes.Clear();
+        var bodies = _physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var j = bodies[i].J;
+            if (j == null) continue;
+            var shapes = j.Shapes;
+            var ori = j.Orientation;
+            var pos = j.Position;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                shapes[k].CalculateBoundingBox(ori, pos, out var b);
+                _bodyBoxes.Add(b);
+            }
+        }
+    }
+
+    private bool NearABody(in JBoundingBox box)
+    {
+        for (int i = 0; i < _bodyBoxes.Count; i++)
+            if (!JBoundingBox.Disjoint(box, _bodyBoxes[i])) return true;
+        return false;
     }
 
     private void Ended(Collider a, Collider b)

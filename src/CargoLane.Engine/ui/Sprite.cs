@@ -8,21 +8,57 @@ namespace CargoLane.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    private readonly byte[] _pixels;
+    private readonly Lazy<byte[]> _pixels;
 
     public Sprite(string name, int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite \"{name}\" must have a positive size, not {width} x {height}.");
+        CheckSize(name, width, height);
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"Sprite \"{name}\" of {width} x {height} needs {width * height * 4} bytes of RGBA, got {rgba.Length}.");
         Name = name;
         Width = width;
         Height = height;
-        _pixels = rgba;
+        _pixels = new Lazy<byte[]>(rgba);
+    }
+
+    private Sprite(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        CheckSize(name, width, height);
+        Name = name;
+        Width = width;
+        Height = height;
+        _pixels = new Lazy<byte[]>(() => Paint(width, height, paint), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static void CheckSize(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite \"{name}\" must have a positive size, not {width} x {height}.");
+    }
+
+    /// <summary>
+    /// Like <see cref="Generate"/>, but painted on a worker thread from now on, so a boot need not wait for
+    /// pictures shown later; the first read of the pixels waits for the painting if it is not done.
+    /// <paramref name="paint"/> must depend on nothing but its arguments.
+    /// </summary>
+    public static Sprite GenerateInBackground(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        var sprite = new Sprite(name, width, height, paint);
+        ThreadPool.QueueUserWorkItem(static s =>
+        {
+            // A failure shows where the pixels are read, on the main thread.
+            try { _ = s._pixels.Value; }
+            catch (Exception) { }
+        }, sprite, preferLocal: false);
+        return sprite;
     }
 
     /// <summary>Paints a sprite pixel by pixel; <paramref name="paint"/> gets x from the left and y from the top.</summary>
     public static Sprite Generate(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        return new Sprite(name, width, height, Paint(width, height, paint));
+    }
+
+    private static byte[] Paint(int width, int height, Func<int, int, Color> paint)
     {
         var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -35,19 +71,20 @@ public sealed class Sprite
             rgba[i + 2] = ToByte(c.b);
             rgba[i + 3] = ToByte(c.a);
         }
-        return new Sprite(name, width, height, rgba);
+        return rgba;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels => _pixels.Value;
 
     /// <summary>The pixel at x from the left, y from the top.</summary>
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        var p = _pixels.Value;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);

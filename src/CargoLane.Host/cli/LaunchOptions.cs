@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public WindowSize? Window { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
+    public Multisampling? Multisampling { get; init; }
 
     /// <summary>Draw the engine's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }

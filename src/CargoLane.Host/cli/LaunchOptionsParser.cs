@@ -24,6 +24,7 @@ public static class LaunchOptionsParser
     private static readonly Option<WindowSize?> Window = new("--window") { Description = $"Window size for this run, for example 540x960 (each side 1 to {MaxWindowSide}); the remembered window is left alone.", HelpName = "WxH", CustomParser = r => ParseWindow(r) };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --frames, save a PNG of the last frame to FILE.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathUse.File) };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Turn on the development keys." };
+    private static readonly Option<Multisampling?> Msaa = new("--msaa") { Description = "4x multisampling: auto (off on a software renderer), on or off.", HelpName = "auto|on|off", CustomParser = r => ParseMultisampling(r) };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Developer: draw the engine's showcase scene instead of the game." };
 
     private static readonly Command Root = BuildCommand();
@@ -55,6 +56,7 @@ public static class LaunchOptionsParser
             Window = result.GetValue(Window),
             ScreenshotPath = result.GetValue(Screenshot),
             Dev = result.GetValue(Dev),
+            Multisampling = result.GetValue(Msaa),
             Showcase = result.GetValue(Showcase),
         };
         var conflict = FindConflict(options);
@@ -79,7 +81,7 @@ public static class LaunchOptionsParser
     {
         var command = new Command(CommandName, "Cargo Lane: load the truck at the dock and drive the goods home. Hold the mouse button or Space to drive, release to brake.")
         {
-            Headless, Frames, Seconds, Seed, DataDir, Trace, Autoplay, Record, Replay, Window, Screenshot, Dev, Showcase,
+            Headless, Frames, Seconds, Seed, DataDir, Trace, Autoplay, Record, Replay, Window, Screenshot, Dev, Msaa, Showcase,
         };
         command.Options.Add(new HelpOption());
         return command;
@@ -179,6 +181,18 @@ public static class LaunchOptionsParser
             if (File.Exists(dir)) return $"{dir} is a file, not a directory";
             if (Directory.Exists(dir)) break;
         }
+        return null;
+    }
+
+    private static Multisampling? ParseMultisampling(ArgumentResult r)
+    {
+        switch (Value(r))
+        {
+            case "auto": return Multisampling.Auto;
+            case "on": return Multisampling.On;
+            case "off": return Multisampling.Off;
+        }
+        r.AddError($"{OptionName(r)} expects auto, on or off, not '{Value(r)}'.");
         return null;
     }
 

@@ -9,12 +9,14 @@ public static class GameContent
     /// </summary>
     public static void RegisterAll()
     {
+        // The clips take longest: they render beside the rest and are registered last.
+        Audio.GameSounds.RenderInBackground();
         EffectTemplates.Register();
-        Audio.GameSounds.RegisterAll();
         LevelKit.RegisterAll();
         TruckTemplates.Register();
         GoodsTemplates.Register();
         BarrierTemplates.Register();
         SkinPictures.Register();
+        Audio.GameSounds.RegisterAll();
     }
 }

@@ -161,26 +161,41 @@ public sealed partial class CarControl
         int count = lsPoint.Count;
         if (count == 0) return;
         var position = Owner.Position;
-        distanceFromCharacter = float.PositiveInfinity;
-        for (int i = 0; i < count; i++)
+        var near = NearestAhead(lsPoint, position, index, posNext);
+        distanceFromCharacter = near.Distance;
+        index = near.Index;
+        posNext = near.PosNext;
+        if (near.AtEnd)
         {
-            float d = Vector3.Distance(lsPoint[i], position);
-            if (d <= distanceFromCharacter && i >= index)
-            {
-                distanceFromCharacter = d;
-                index = i;
-                if (i < count - LookAhead) posNext = lsPoint[i + LookAhead];
-                if (i == count - 1)
-                {
-                    CarBreastTheYarn();
-                    return;
-                }
-            }
+            CarBreastTheYarn();
+            return;
         }
         var heading = posNext - position;
         if (heading.LengthSquared() > 1e-10f) Rig.MoveRotation(Angles.LookRotation(heading, Vector3.UnitY));
         Rig.velocity = Owner.Forward * (selfCarInfo?.speed ?? 0f);
         Dispatch(Config.SetLevelProgress_Code, (float)index / count);
+    }
+
+    /// <summary>
+    /// The route point nearest to <paramref name="position"/> from <paramref name="from"/> on (the later one of
+    /// equals), with the point it steers at and whether it is the last. The point never goes back, so the scan
+    /// starts at the current one instead of the route's start.
+    /// </summary>
+    internal static RouteNearest NearestAhead(List<Vector3> points, Vector3 position, int from, Vector3 posNext)
+    {
+        int count = points.Count;
+        int index = from;
+        float best = float.PositiveInfinity;
+        for (int i = Math.Max(from, 0); i < count; i++)
+        {
+            float d = Vector3.Distance(points[i], position);
+            if (d > best) continue;
+            best = d;
+            index = i;
+            if (i < count - LookAhead) posNext = points[i + LookAhead];
+            if (i == count - 1) return new RouteNearest(index, best, posNext, true);
+        }
+        return new RouteNearest(index, best, posNext, false);
     }
 
     public void CarForward() => CalculateNearCharacterPos();

@@ -49,6 +49,10 @@ public sealed class LaunchOptionsParserTests
         { ["--data-dir", "d"], o => o.DataDir, "d" },
         { ["--trace", "-"], o => o.TracePath, "-" },
         { ["--record", "@take1.rec"], o => o.RecordPath, "@take1.rec" },
+        { ["--msaa", "auto"], o => o.Multisampling, Multisampling.Auto },
+        { ["--msaa", "on"], o => o.Multisampling, Multisampling.On },
+        { ["--msaa=off"], o => o.Multisampling, Multisampling.Off },
+        { [], o => o.Multisampling, null },
     };
 
     [Theory]
@@ -68,6 +72,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--data-dir is missing its value before '--headless'", "--data-dir", "--headless")]
     [InlineData("--screenshot is missing its value before '-h'", "--frames", "1", "--screenshot", "-h")]
     [InlineData("--frames expects a positive whole number, not 'x'", "--frames", "x")]
+    [InlineData("--msaa expects auto, on or off, not 'ON'", "--msaa", "ON")]
+    [InlineData("--msaa expects auto, on or off, not '4'", "--msaa", "4")]
     [InlineData("--frames expects a positive whole number, not '0'", "--frames", "0")]
     [InlineData("--frames expects a positive whole number, not '-5'", "--frames", "-5")]
     [InlineData("--frames expects a positive whole number, not '1.5'", "--frames", "1.5")]

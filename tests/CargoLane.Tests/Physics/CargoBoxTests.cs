@@ -89,4 +89,38 @@ public sealed class CargoBoxTests
         w.Seconds(1f);
         Assert.InRange(good.Position.Y, 1.05f, 1.5f);
     }
+    /// <summary>Carries its object straight along z at a set speed through the physics, as the truck's route does.</summary>
+    private sealed class Conveyor : Component
+    {
+        public float Speed;
+
+        protected internal override void FixedUpdate() =>
+            Owner.GetComponent<Rigidbody>()!.MovePosition(Owner.Position + new Vector3(0f, 0f, Speed * Time.fixedDeltaTime));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void A_good_riding_still_in_a_fast_carrier_that_stops_dead_is_caught_by_a_thin_wall(float ride)
+    {
+        // A step at 30 m/s moves the good 0.6 m, far more than the wall and the good are thick together:
+        // only a sweep catches it, although it rode without one while still in the carrier.
+        using var w = new TestWorld();
+        var carrier = new SceneObject("Carrier") { Position = new Vector3(0f, 1f, 0f) };
+        carrier.AddComponent<Rigidbody>().isKinematic = true;
+        PhysicsScene.Box("floor", new Vector3(0f, 0.95f, 0f), new Vector3(2f, 0.1f, 6f), parent: carrier);
+        PhysicsScene.Box("wall", new Vector3(0f, 1.5f, 2f), new Vector3(2f, 1f, 0.04f), parent: carrier);
+        var conveyor = carrier.AddComponent<Conveyor>();
+        var good = PhysicsScene.Box("goods", new Vector3(0f, 1.1f, 0.5f), new Vector3(0.15f, 0.15f, 0.15f), mass: 0.3f);
+        good.GetComponent<Rigidbody>()!.useGravity = false;
+        good.SetParent(carrier);
+        w.Seconds(0.2f);
+        conveyor.Speed = 30f;
+        good.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 30f);
+        w.Seconds(ride);
+        Assert.InRange(carrier.InverseTransformPoint(good.Position).Z, 0.3f, 0.7f);
+        conveyor.Speed = 0f;
+        w.Seconds(1f);
+        Assert.InRange(carrier.InverseTransformPoint(good.Position).Z, -3f, 2f - 0.02f - 0.07f);
+    }
 }

@@ -141,4 +141,22 @@ public sealed class RigidbodyTests
         Assert.InRange(Angles.Between(box.Rotation, Quaternion.Identity), 0f, 0.5f);
         Assert.True(box.Position.X > 0.5f);
     }
+    [Fact]
+    public void A_sleeping_body_leaves_its_pose_alone_and_still_follows_a_move_of_its_object()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var crate = PhysicsScene.Box("crate", new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1f, 1f), mass: 1f);
+        w.Seconds(4f);
+        int version = crate.PoseVersion;
+        var rest = crate.Position;
+        w.Seconds(1f);
+        Assert.Equal(version, crate.PoseVersion);
+        Assert.Equal(rest, crate.Position);
+
+        crate.Position = new Vector3(3f, 2.5f, 0f);
+        w.Seconds(2f);
+        Assert.InRange(crate.Position.X, 2.95f, 3.05f);
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -30,6 +30,25 @@ public sealed class SpriteTests
     }
 
     [Fact]
+    public void A_sprite_painted_in_the_background_has_the_pixels_painted_at_once_and_its_size_before_them()
+    {
+        static PColor Paint(int x, int y) => new(x / 63f, y / 31f, (x ^ y) / 63f, 0.5f);
+        var now = Sprite.Generate("skin1", 64, 32, Paint);
+        var later = Sprite.GenerateInBackground("skin1", 64, 32, Paint);
+        Assert.Equal((64, 32, "skin1"), (later.Width, later.Height, later.Name));
+        Assert.Equal(now.Pixels.ToArray(), later.Pixels.ToArray());
+        Assert.Throws<ArgumentException>(() => Sprite.GenerateInBackground("none", 0, 8, Paint));
+    }
+
+    [Fact]
+    public void A_background_painting_that_fails_fails_where_the_pixels_are_read()
+    {
+        var broken = Sprite.GenerateInBackground("broken", 4, 4, (x, _) => x < 3 ? PColor.White : throw new InvalidOperationException("no paint for x 3"));
+        var ex = Assert.Throws<InvalidOperationException>(() => broken.GetPixel(0, 0));
+        Assert.Contains("x 3", ex.Message);
+    }
+
+    [Fact]
     public void A_sprite_with_the_wrong_byte_count_is_refused_with_its_name()
     {
         var ex = Assert.Throws<ArgumentException>(() => new Sprite("skin3", 2, 2, new byte[15]));

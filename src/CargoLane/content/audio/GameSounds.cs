@@ -21,6 +21,18 @@ public static class GameSounds
     /// <summary>Every clip with its resource path, rendered on first use and kept.</summary>
     public static IReadOnlyList<(string Path, AudioClip Clip)> All => Built.Value;
 
+    /// <summary>Starts rendering the clips on a worker thread, so the rest of the boot runs beside it.</summary>
+    public static void RenderInBackground()
+    {
+        if (Built.IsValueCreated) return;
+        // A failure shows where the clips are registered, on the main thread.
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try { _ = Built.Value; }
+            catch (Exception) { }
+        });
+    }
+
     /// <summary>Registers every clip with the resources (once per boot, after a reset).</summary>
     public static void RegisterAll()
     {

@@ -50,7 +50,7 @@ public static class SkinPictures
     {
         var shapes = Layout(s);
         var shadow = new Color(0f, 0f, 0f, 0.25f);
-        return Sprite.Generate(name, width, height, (x, y) =>
+        return Sprite.GenerateInBackground(name, width, height, (x, y) =>
         {
             float u = (x + 0.5f) / width, v = (y + 0.5f) / height;
             foreach (var shape in shapes)

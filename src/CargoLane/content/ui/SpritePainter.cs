@@ -10,11 +10,11 @@ internal static class SpritePainter
 {
     /// <summary>White where the distance is negative, clear outside: the image's colour tints it.</summary>
     public static Sprite Paint(string name, int w, int h, Func<Vector2, float> distance) =>
-        Sprite.Generate(name, w, h, (x, y) => new Color(1f, 1f, 1f, Coverage(distance(Centred(x, y, w, h)))));
+        Sprite.GenerateInBackground(name, w, h, (x, y) => new Color(1f, 1f, 1f, Coverage(distance(Centred(x, y, w, h)))));
 
     /// <summary>Shapes painted over one another in order, each a colour and a distance.</summary>
     public static Sprite PaintLayers(string name, int w, int h, Func<Vector2, (Color colour, float d)[]> layers) =>
-        Sprite.Generate(name, w, h, (x, y) =>
+        Sprite.GenerateInBackground(name, w, h, (x, y) =>
         {
             var p = Centred(x, y, w, h);
             var result = Color.Clear;

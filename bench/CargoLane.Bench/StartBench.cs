@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using CargoLane.Core;
+using CargoLane.Desktop;
+using Raylib_cs;
+
+namespace CargoLane.Bench;
+
+/// <summary>
+/// Cold start: from process start to the end of the first drawn frame, the game beside a bare Raylib window
+/// drawing one frame; and headless speed: game seconds per wall second of the game driven by the built-in player.
+/// Each start is a fresh process, the two alternated.
+/// </summary>
+public static class StartBench
+{
+    public const string BareFlag = "--bare-window-child";
+
+    public static void Run(bool quick)
+    {
+        int runs = quick ? 3 : 7;
+        var game = new List<double>();
+        var bare = new List<double>();
+        var resident = new List<double>();
+        var desktop = Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll");
+        var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-start-{Environment.ProcessId}");
+        for (int i = 0; i < runs; i++)
+        {
+            bare.Add(Time("dotnet", out var said, typeof(StartBench).Assembly.Location, BareFlag));
+            if (double.TryParse(said.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
+            game.Add(Time("dotnet", out _, desktop, "--frames", "1", "--seed", "7", "--data-dir", dir));
+        }
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        double g = Stats.Median(game), b = Stats.Median(bare);
+        Console.WriteLine($"cold start to the first frame, whole process, {runs} alternated starts each (medians)");
+        Console.WriteLine($"game {g,7:F0} ms   bare window {b,7:F0} ms   ratio {g / b,5:F2}");
+        Console.WriteLine($"bare window resident after its frame: {Stats.Median(resident):F0} MiB (the window table below has the game's)");
+    }
+
+    private static double Time(string file, out string output, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        double ms = sw.Elapsed.TotalMilliseconds;
+        return p.ExitCode == 0 ? ms : double.NaN;
+    }
+
+    /// <summary>The floor of a start: a window, one cleared frame with a line of text, closed.</summary>
+    public static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "bare");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.DrawText("first frame", 20, 20, 30, Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        Console.WriteLine(FormattableString.Invariant($"{Environment.WorkingSet / 1048576.0:F0}"));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Game seconds a wall second, headless, after a warm-up minute.</summary>
+    public static void Headless(bool quick)
+    {
+        using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
+        int warmup = 60 * 60, frames = (quick ? 120 : 600) * 60;
+        for (int i = 0; i < warmup; i++) session.Frame(1f / 60f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) session.Frame(1f / 60f);
+        double wall = sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"headless autoplay: {frames / 60} s of game in {wall:F2} s, {frames / 60.0 / wall:F0}x real time (goal 100x)");
+    }
+}

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Numerics;
+using CargoLane.Core;
+using CargoLane.Desktop;
+using CargoLane.Level;
+using CargoLane.Truck;
+using Raylib_cs;
+using Image = CargoLane.Engine.Image;
+
+namespace CargoLane.Bench;
+
+/// <summary>
+/// The real game in its window with the built-in player, uncapped, and after every game frame the floor: one
+/// frame's draw list of the game (meshes, colours, lights, widgets), captured once the drive is under way and
+/// replayed through raw Raylib calls with the same shader in the same window. Each run is a process of its own
+/// (Raylib keeps one window a process); the parent alternates the multisampling settings.
+/// </summary>
+public static class WindowBench
+{
+    public const string ChildFlag = "--window-child";
+
+    public static void Run(bool quick)
+    {
+        int runs = quick ? 1 : 3;
+        var self = Environment.ProcessPath!;
+        var dll = typeof(WindowBench).Assembly.Location;
+        Console.WriteLine($"window 540 x 960 under the machine's renderer, autoplay driving; {runs} alternated run(s) per setting, medians of runs");
+        Console.WriteLine($"{"multisampling",14} {"game median",12} {"game p99",9} {"floor median",13} {"floor p99",10} {"ratio",6} {"managed B/frame",16} {"resident MiB",13}");
+        var results = new Dictionary<string, List<double[]>> { ["off"] = new(), ["on"] = new() };
+        for (int r = 0; r < runs; r++)
+            foreach (var msaa in new[] { "off", "on" })
+            {
+                var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true };
+                if (!self.EndsWith("CargoLane.Bench", StringComparison.Ordinal) && !self.EndsWith("CargoLane.Bench.exe", StringComparison.Ordinal)) psi.ArgumentList.Add(dll);
+                psi.ArgumentList.Add(ChildFlag);
+                psi.ArgumentList.Add(msaa);
+                psi.ArgumentList.Add(quick ? "1" : "0");
+                using var p = Process.Start(psi)!;
+                var lines = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                var line = lines.Split('\n').FirstOrDefault(l => l.StartsWith("result ", StringComparison.Ordinal));
+                if (p.ExitCode != 0 || line == null)
+                {
+                    Console.WriteLine($"{msaa,14} failed (exit {p.ExitCode}): {p.StandardError.ReadToEnd().Split('\n').FirstOrDefault()}");
+                    continue;
+                }
+                results[msaa].Add(line[7..].Split(' ').Select(double.Parse).ToArray());
+            }
+        foreach (var (msaa, list) in results)
+        {
+            if (list.Count == 0) continue;
+            double M(int k) => Stats.Median(list.Select(v => v[k]).ToList());
+            Console.WriteLine($"{msaa,14} {M(0),9:F2} ms {M(1),6:F2} ms {M(2),10:F2} ms {M(3),7:F2} ms {M(0) / M(2),6:F2} {M(4),16:F0} {M(5),13:F0}");
+        }
+    }
+
+    /// <summary>One measured window run; prints "result gameMedian gameP99 floorMedian floorP99 bytesPerFrame residentMiB".</summary>
+    public static int Child(string msaa, bool quick)
+    {
+        // The built-in player loads the truck at the dock first; the measure starts once the truck drives.
+        int frames = quick ? 300 : 900, limit = 2400 + frames;
+        var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-bench-{Environment.ProcessId}");
+        try
+        {
+            using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
+            var world = session.World;
+            var ads = SimulatedAdNetwork.Install(world, AdNetworkSettings.LoadFor(dir));
+            GameRendering.Install(world, ads);
+            var probe = new Probe(world, frames);
+            world.AddSystem(probe);
+            WindowRunner.Run(world, new WindowOptions { MaxFrames = limit, FixedFrameTime = 1f / 60f, Resizable = false, Multisampling = msaa == "on" ? Multisampling.On : Multisampling.Off });
+            if (probe.Game.Count == 0) return 1;
+            Console.WriteLine(FormattableString.Invariant($"result {Stats.Median(probe.Game):F3} {Stats.Percentile(probe.Game, 0.99):F3} {Stats.Median(probe.Floor):F3} {Stats.Percentile(probe.Floor, 0.99):F3} {probe.Bytes / (double)probe.Game.Count:F0} {probe.ResidentMiB:F0}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Runs after the renderer in the draw phase: times the game's frame, then draws and times the floor's.</summary>
+    private sealed class Probe : IFrameSystem
+    {
+        private readonly World _world;
+        private readonly int _frames;
+        private readonly Floor _floor = new();
+        private long _lastEnd, _lastBytes;
+        private int _measured = -WarmFrames;
+        private const int WarmFrames = 60;
+        public readonly List<double> Game = new(), Floor = new();
+        public long Bytes;
+        public double ResidentMiB;
+
+        public Probe(World world, int frames)
+        {
+            _world = world;
+            _frames = frames;
+        }
+
+        private static bool Driving() =>
+            LevelManager.Instance?.nowLeadObj?.GetComponent<CarControl>() is { } car && !car.BOOL && !car.isBreastTheYarn && car.selfCarInfo?.speed > 1f;
+
+        public void OnPhase(FramePhase phase, float deltaTime)
+        {
+            if (phase != FramePhase.Draw) return;
+            DisplaySettings.targetFrameRate = 0; // uncapped: the frame's own cost
+            long now = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (_measured < 0)
+            {
+                if (Driving()) _measured++; // a second of driving before the capture and the measure
+                if (_measured == 0) _floor.Capture(_world);
+            }
+            else if (_measured < _frames)
+            {
+                _measured++;
+                Game.Add((now - _lastEnd) * 1e3 / Stopwatch.Frequency);
+                Bytes += bytes - _lastBytes;
+                long f0 = Stopwatch.GetTimestamp();
+                _floor.Draw();
+                Floor.Add((Stopwatch.GetTimestamp() - f0) * 1e3 / Stopwatch.Frequency);
+                if (_measured == _frames) ResidentMiB = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
+            }
+            _lastEnd = Stopwatch.GetTimestamp();
+            _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <summary>The captured frame, drawn with raw Raylib calls: no scene, no culling, no widget tree.</summary>
+#pragma warning disable CA1001 // its GPU objects live as long as the measuring window, which ends with the child process
+    private sealed class Floor
+#pragma warning restore CA1001
+    {
+        private readonly DrawList _list = new();
+        private readonly List<(Raylib_cs.Mesh mesh, Matrix4x4 model, DrawItem item)> _meshes = new();
+        private readonly List<(Rectangle rect, Raylib_cs.Color colour, string? text, int size)> _widgets = new();
+        private GpuMeshCache? _gpu;
+        private LitShader? _shader;
+        private Raylib_cs.Material _material;
+        private Engine.Color _background;
+
+        public void Capture(World world)
+        {
+            _gpu = new GpuMeshCache();
+            _shader = new LitShader();
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader.Shader;
+            _list.Build(RenderRegistry.For(world), Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
+            _background = _list.Background;
+            foreach (ref readonly var item in _list.Items) _meshes.Add((_gpu.Get(item.Mesh), item.Model, item));
+            var canvas = world.GetSystem<UiEventSystem>()?.Canvas;
+            if (canvas == null) return;
+            float scale = Screen.CanvasScale, halfW = Screen.width * 0.5f, halfH = Screen.height * 0.5f;
+            foreach (var w in canvas.DrawList)
+            {
+                if (!w.IsActiveAndEnabled) continue;
+                var p = w.CanvasPosition;
+                var s = w.CanvasScale;
+                var half = (w is Image img ? img.DrawnHalfSize : w.Size * 0.5f) * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * scale;
+                var rect = new Rectangle(halfW + p.X * scale - half.X, halfH - p.Y * scale - half.Y, half.X * 2f, half.Y * 2f);
+                if (w is Image image) _widgets.Add((rect, Colour(image.Color, image.Tint), null, 0));
+                else if (w is Text text) _widgets.Add((rect, Colour(text.Color, text.Tint), text.Value, Math.Max(1, (int)(text.FittedFontSize * s.Y * scale))));
+            }
+        }
+
+        public void Draw()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ColorConvert.ToRaylib(_background.WithAlpha(1f)));
+            var camera = new Camera3D(_list.CameraPosition, _list.CameraTarget, _list.CameraUp, _list.FieldOfView, CameraProjection.Perspective);
+            Rlgl.SetClipPlanes(_list.Near, _list.Far);
+            Raylib.BeginMode3D(camera);
+            _shader!.SetFrame(_list);
+            foreach (var (mesh, model, item) in _meshes)
+            {
+                _shader.SetObject(item);
+                Raylib.DrawMesh(mesh, _material, model);
+            }
+            Raylib.EndMode3D();
+            foreach (var (rect, colour, text, size) in _widgets)
+            {
+                if (text == null) Raylib.DrawRectangleRec(rect, colour);
+                else Raylib.DrawText(text, (int)rect.X, (int)(rect.Y + rect.Height * 0.5f - size * 0.5f), size, colour);
+            }
+            Raylib.EndDrawing();
+        }
+
+        private static Raylib_cs.Color Colour(Engine.Color c, Engine.Color t) => new(
+            (byte)Math.Clamp(c.r * t.r * 255f, 0f, 255f), (byte)Math.Clamp(c.g * t.g * 255f, 0f, 255f),
+            (byte)Math.Clamp(c.b * t.b * 255f, 0f, 255f), (byte)Math.Clamp(c.a * t.a * 255f, 0f, 255f));
+    }
+}
