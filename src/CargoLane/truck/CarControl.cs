@@ -95,7 +95,6 @@ public sealed partial class CarControl : Component
 
     protected internal override void FixedUpdate()
     {
-        _reactedThisStep.Clear();
         if (!IsPlaying() || isBreastTheYarn || selfCarInfo == null || BOOL) return;
         CalculateNearCharacterPos();
         WheelRot();
@@ -103,8 +102,6 @@ public sealed partial class CarControl : Component
     }
 
     protected internal override void Update() => FrameRule();
-
-    protected internal override void OnTriggerEnter(Collider other) => OnMarker(other);
 
     private static bool IsPlaying() => GameRoot.Instance?.GetIsPlaying() ?? false;
 
