@@ -71,6 +71,9 @@ public sealed partial class CarControl : Component
         return n;
     }
 
+    /// <summary>Whether any good still rides in the cargo box.</summary>
+    public bool HasGoodsOnBoard => GoodsOnBoardCount() > 0;
+
     /// <summary>The good at a position among the goods on board, counted in child order.</summary>
     private GoodsControl? GoodOnBoard(int position)
     {

@@ -26,8 +26,10 @@ public static class UiRootLayout
         UiParts.Node(root, "topPoint", 0f, AnchorRise);
         UiParts.Node(root, "bottomPoint", 0f, -AnchorRise);
 
-        UiParts.Label(root, "speed", -190f, 330f, 320f, 34f, "", 28f, UiParts.Ink, TextAlignment.Left);
-        UiParts.Label(root, "time", -190f, 292f, 320f, 34f, "", 28f, UiParts.Ink, TextAlignment.Left);
+        // Light text on a dark backing reads on asphalt, snow and sand alike; shown only while the truck drives.
+        UiParts.Box(root, "driveStats", -185f, 311f, 350, 86, 18, UiParts.Panel).Owner.SetActive(false);
+        UiParts.Label(root, "speed", -190f, 330f, 320f, 34f, "", 28f, Color.White, TextAlignment.Left).Owner.SetActive(false);
+        UiParts.Label(root, "time", -190f, 292f, 320f, 34f, "", 28f, Color.White, TextAlignment.Left).Owner.SetActive(false);
 
         EntranceScreenLayout.Build(root);
         HudScreenLayout.Build(root);
