@@ -77,7 +77,8 @@ public sealed partial class CarControl
                 MoveCameraPoint_SevereMinusGrade();
                 break;
             case "bankWaitPoint":
-                if (carStat != 3) BankWait();
+                // A level has one bank and a truck waits at it once, however its contacts with the marker flicker.
+                if (carStat != 3 && !_bankWaited) BankWait();
                 break;
             case "enterTunnel":
                 if (carStat == 4) break;
@@ -165,8 +166,11 @@ public sealed partial class CarControl
         body.AddForce(3f * new Vector3(x, y, z));
     }
 
+    private bool _bankWaited;
+
     private void BankWait()
     {
+        _bankWaited = true;
         // Two creeps would fight over the truck and throw the goods once the wait ends.
         carBankWaitTweener?.Kill();
         carStat = 3;
