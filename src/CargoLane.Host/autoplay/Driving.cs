@@ -5,7 +5,7 @@ using CargoLane.Truck;
 
 namespace CargoLane.Host;
 
-/// <summary>Drives the truck: holds the pointer on the road to go, lets go before a red light.</summary>
+/// <summary>Drives the truck: holds the pointer on the road to go, lets go before a red light or a badly timed burst.</summary>
 public static class Driving
 {
     /// <summary>The truck, when the player is the one driving it now.</summary>
@@ -24,7 +24,8 @@ public static class Driving
             var car = DrivableTruck();
             if (car == null) break;
             lights.Observe(frame());
-            if (lights.MustStop(car, frame()))
+            // Lets go too rather than fill the gauge into a burst that would end at a light.
+            if (lights.MustStop(car, frame()) || lights.BurstWouldEndAtALight(car))
             {
                 hand.Lift();
             }

@@ -1,9 +1,13 @@
 namespace CargoLane.Ads;
 
-/// <summary>Hears the interstitial: a closed or failed one is reloaded a second later, within the retry limit.</summary>
+/// <summary>Hears the interstitial: a closed or failed one is reloaded a second later, within the retry limit of failures in a row.</summary>
 public sealed class InterstitalCallbackCommon : IInterstitialListener
 {
-    public void OnInterstitialAdLoaded(string placementId) => Log.Info("Developer callback onInterstitialAdLoad :" + placementId);
+    public void OnInterstitialAdLoaded(string placementId)
+    {
+        Log.Info("Developer callback onInterstitialAdLoad :" + placementId);
+        PlayAds.Instance.OnInterstitialLoaded();
+    }
 
     public void OnInterstitialAdLoadFailed(string placementId, string code, string message)
     {

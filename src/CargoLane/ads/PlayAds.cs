@@ -205,6 +205,12 @@ public sealed class PlayAds : PlainManager<PlayAds>
         _routines.Remove(RewardRoutineName);
     }
 
+    // The delayed-reload counts bound retries after failures: a load that worked starts them over,
+    // or a long session would lose its adverts after a handful of closes.
+    public void OnInterstitialLoaded() => interstitialCommonLoadingCount = 0;
+
+    public void OnRewardLoaded() => rewardLoadingCount = 0;
+
     /// <summary>Settings of the ad networks behind the rewarded video, by network number.</summary>
     public OrderedDictionary<string, object> addsetting()
     {

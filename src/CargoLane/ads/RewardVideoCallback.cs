@@ -3,7 +3,11 @@ namespace CargoLane.Ads;
 /// <summary>Hears the rewarded video: runs the reward handler the last screen left, and releases and reloads a used or failed video.</summary>
 public sealed class RewardVideoCallback : IRewardedVideoListener
 {
-    public void OnRewardedVideoLoaded(string placementId) => Log.Info("Developer onRewardedVideoAdLoaded------");
+    public void OnRewardedVideoLoaded(string placementId)
+    {
+        Log.Info("Developer onRewardedVideoAdLoaded------");
+        PlayAds.Instance.OnRewardLoaded();
+    }
 
     public void OnRewardedVideoLoadFailed(string placementId, string code, string message)
     {

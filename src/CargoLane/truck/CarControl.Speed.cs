@@ -147,6 +147,9 @@ public sealed partial class CarControl
 
     public void SlowDownSpeedUpProgressAnim(bool isSpeedUping)
     {
+        // One run-down at a time: an older one would keep sending its own gauge values.
+        slowDownSpeedUpTween?.Kill();
+        slowDownSpeedUpTween = null;
         float g0 = nowSpeedUpProgress;
         Tweener? runDown = null;
         runDown = Tween.To(() => g0, v =>

@@ -15,15 +15,39 @@ public sealed partial class CarControl
     public const int GoldPerPickUp = 20;
     /// <summary>Speed a failed truck rolls out with.</summary>
     public const float FailRollSpeed = 3.5f;
-    /// <summary>Mass the barrier jolt is scaled to.</summary>
-    public const float JoltReferenceMass = 0.5f;
+    /// <summary>How far random barriers keep from the bank's creep, side to side and at both ends.</summary>
+    public const float BankStretchClearance = 8f;
+    /// <summary>The barrier's backward push, given once along the truck's forward direction.</summary>
+    public const float BarrierJoltForce = -200f;
 
-    // Several of the truck's colliders can touch one marker in the same step; it counts once.
-    private readonly HashSet<Collider> _reactedThisStep = new();
+    // The truck has many colliders and each one's contact with a marker begins on its own, steps apart.
+    // A marker reacts once per pass: when the first of them enters, and again only after the last has left.
+    private readonly Dictionary<Collider, int> _markerTouches = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsMarker(other.Owner.Tag)) return;
+        _markerTouches.TryGetValue(other, out int touching);
+        _markerTouches[other] = touching + 1;
+        if (touching == 0) OnMarker(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!_markerTouches.TryGetValue(other, out int touching)) return;
+        if (touching <= 1) _markerTouches.Remove(other);
+        else _markerTouches[other] = touching - 1;
+    }
+
+    private static bool IsMarker(string tag) => tag switch
+    {
+        "normalForward" or "enterTurn" or "minusGrade" or "severeMinusGrade" or "bankWaitPoint" or "enterTunnel"
+            or "exitTunnel" or "Mexico" or "gold" or "door" or "boom" or "barrier" or "trafficLight" or "passTrafficLight" => true,
+        _ => false,
+    };
 
     private void OnMarker(Collider other)
     {
-        if (!_reactedThisStep.Add(other)) return;
         var obj = other.Owner;
         switch (obj.Tag)
         {
@@ -52,7 +76,8 @@ public sealed partial class CarControl
                 MoveCameraPoint_SevereMinusGrade();
                 break;
             case "bankWaitPoint":
-                if (carStat != 3) BankWait();
+                // A level has one bank and a truck waits at it once, however its contacts with the marker flicker.
+                if (carStat != 3 && !_bankWaited) BankWait();
                 break;
             case "enterTunnel":
                 if (carStat == 4) break;
@@ -87,7 +112,7 @@ public sealed partial class CarControl
             case "trafficLight":
                 Vibrate(120);
                 Knock(obj);
-                if (selfCarInfo?.carType == CarType.Common && !isSpeedUp && !BOOL) Fail();
+                if (selfCarInfo?.carType == CarType.Common && !isSpeedUp && !BOOL && !isBreastTheYarn) Fail();
                 break;
             case "passTrafficLight":
                 obj.Parent?.GetComponent<TrafficLightControl>()?.PauseTrafficLightSeq();
@@ -116,9 +141,7 @@ public sealed partial class CarControl
     private void HitBarrier(Collider barrierCollider)
     {
         Vibrate(120);
-        // The jolt is the push a one-kilogram truck gets from -200 × forward in one step, whatever the
-        // truck's mass: a heavy truck rides steady over its loose goods and still jerks back here.
-        if (!isSpeedUp) Rig.AddForce(-200f * Owner.Forward * (Rig.mass / JoltReferenceMass));
+        if (!isSpeedUp) Rig.AddForce(BarrierJoltForce * Owner.Forward);
         barrierCollider.Enabled = false;
         var group = barrierCollider.Owner;
         foreach (var box in group.Children)
@@ -142,8 +165,13 @@ public sealed partial class CarControl
         body.AddForce(3f * new Vector3(x, y, z));
     }
 
+    private bool _bankWaited;
+
     private void BankWait()
     {
+        _bankWaited = true;
+        // Two creeps would fight over the truck and throw the goods once the wait ends.
+        carBankWaitTweener?.Kill();
         carStat = 3;
         Dispatch(Config.SetBankWait_Code);
         MoveCameraPoint_BankWait();
@@ -187,7 +215,8 @@ public sealed partial class CarControl
 
     public void JudgeNotGoods()
     {
-        if (selfCarInfo?.carType != CarType.Common || cargoBox == null || GoodsOnBoardCount() > 0 || BOOL) return;
+        // A level won at the finish line stays won, whatever the yard run then shakes loose.
+        if (selfCarInfo?.carType != CarType.Common || cargoBox == null || GoodsOnBoardCount() > 0 || BOOL || isBreastTheYarn) return;
         Log.Error("货物全都丢光了");
         Fail();
     }
@@ -213,9 +242,15 @@ public sealed partial class CarControl
         int hi = (int)MathF.Floor(count * 0.9f);
         if (hi <= lo) return;
         var level = levels.GetNowLevelTran();
+        var bankEnd = level?.Find(BankEndPointPath);
+        var bankWait = bankEnd?.Parent?.Find("bankWaitPoint");
         for (int i = 0; i < n; i++)
         {
             int j = Random.Range(lo, hi);
+            // The truck crawls past the bank on its own with the goods held; a barrier in that stretch would
+            // be hit with no way to brake and its boxes pushed into the cargo box.
+            if (bankEnd != null && bankWait != null && FlatDistanceToSegment(lsPoint[j], bankWait.Position, bankEnd.Position) < BankStretchClearance)
+                continue;
             var barrier = Instantiate(levels.GetRandomBarrier(), level);
             barrier.Name = "barrierGroup" + i.ToString(CultureInfo.InvariantCulture);
             var at = lsPoint[j];
@@ -224,5 +259,14 @@ public sealed partial class CarControl
             barrier.Position = at;
             if (Vector3.DistanceSquared(face, at) > 1e-10f) barrier.Rotation = Angles.LookRotation(face - at, Vector3.UnitY);
         }
+    }
+
+    private static float FlatDistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var p2 = new Vector2(p.X, p.Z);
+        var a2 = new Vector2(a.X, a.Z);
+        var ab = new Vector2(b.X, b.Z) - a2;
+        float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p2 - a2, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p2, a2 + t * ab);
     }
 }

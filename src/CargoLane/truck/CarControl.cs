@@ -70,6 +70,9 @@ public sealed partial class CarControl : Component
         return n;
     }
 
+    /// <summary>Whether any good still rides in the cargo box.</summary>
+    public bool HasGoodsOnBoard => GoodsOnBoardCount() > 0;
+
     /// <summary>The good at a position among the goods on board, counted in child order.</summary>
     private GoodsControl? GoodOnBoard(int position)
     {
@@ -94,7 +97,6 @@ public sealed partial class CarControl : Component
 
     protected override void FixedUpdate()
     {
-        _reactedThisStep.Clear();
         if (!IsPlaying() || isBreastTheYarn || selfCarInfo == null || BOOL) return;
         CalculateNearCharacterPos();
         WheelRot();
@@ -102,8 +104,6 @@ public sealed partial class CarControl : Component
     }
 
     protected override void Update() => FrameRule();
-
-    protected override void OnTriggerEnter(Collider other) => OnMarker(other);
 
     private static bool IsPlaying() => GameRoot.Instance?.GetIsPlaying() ?? false;
 

@@ -47,6 +47,8 @@ public sealed class CarEffectControl : Component
         foreach (var effect in _isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)
         {
             var ps = effect;
+            // A fade still running from an earlier burst would shrink the new trail.
+            Tween.Kill(ps);
             ps.startSize = 0f;
             ps.Play();
             Tween.To(() => ps.startSize, v => ps.startSize = v, TrailSize, time)
@@ -60,6 +62,8 @@ public sealed class CarEffectControl : Component
         foreach (var effect in isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)
         {
             var ps = effect;
+            // A burst cut short (at the finish line) must not keep growing its trail while it fades.
+            Tween.Kill(ps);
             Tween.To(() => TrailSize, v => ps.startSize = v, 0f, time)
                 .SetEase(Ease.Linear).SetTarget(ps)
                 .OnComplete(() =>

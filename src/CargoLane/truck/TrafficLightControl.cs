@@ -20,6 +20,7 @@ public sealed class TrafficLightControl : Component
     public Sequence? trafficLightSeq;
 
     private Material? _lightMaterial;
+    private bool _frozen;
 
     /// <summary>Seconds between switches, drawn on the first frame.</summary>
     public int Period { get; private set; }
@@ -28,6 +29,8 @@ public sealed class TrafficLightControl : Component
     {
         _lightMaterial = lightTran?.GetComponent<MeshRenderer>()?.material;
         Period = Random.Range(MinPeriod, MaxPeriod + 1);
+        // A truck can meet the light's marker before the light's first frame; it then stays as it is.
+        if (_frozen) return;
         trafficLightSeq = Tween.Sequence()
             .AppendInterval(Period)
             .AppendCallback(Switch)
@@ -48,6 +51,7 @@ public sealed class TrafficLightControl : Component
     /// <summary>Freezes the light as it is; a switch under way still finishes its half second.</summary>
     public void PauseTrafficLightSeq()
     {
+        _frozen = true;
         if (trafficLightSeq == null || !trafficLightSeq.IsPlaying()) return;
         trafficLightSeq.Pause();
         trafficLightSeq.Kill();

@@ -8,9 +8,12 @@ public sealed class FailPanel : ScreenPanel
 {
     public const string ReStartBtnText = "插屏广告_失败界面_ReStartBtn点击";
     public const int ReStartMinLevel = 2;
+    public const string GoodsLostLine = "The cargo did not make it";
+    public const string RedLightLine = "You ran a red light";
 
     public SceneObject? failPanel;
     public Button? reStartBtn;
+    private Text? _line;
 
     protected override SceneObject? ScreenObject => failPanel;
 
@@ -18,6 +21,7 @@ public sealed class FailPanel : ScreenPanel
     {
         failPanel = FindScreen("FailPanel");
         reStartBtn = FindOnScreen<Button>(failPanel, "reStartBtn");
+        _line = FindOnScreen<Text>(failPanel, "line");
         Subscribe(Config.SetGameFail_Code, SetGameFail);
     }
 
@@ -39,6 +43,10 @@ public sealed class FailPanel : ScreenPanel
     public void SetGameFail(EventArgs e)
     {
         GetComponent<PlayInterfacePanel>()?.SetPanelActive(false);
+        // A level fails for one of two reasons; the card says which: goods left on board mean the light.
+        var lead = LevelManager.Instance?.nowLeadObj;
+        bool goodsLeft = lead is { IsAlive: true } && lead.GetComponent<Truck.CarControl>()?.HasGoodsOnBoard == true;
+        if (_line != null) _line.Value = goodsLeft ? RedLightLine : GoodsLostLine;
         OpenFailPanel(() => { });
     }
 

@@ -18,6 +18,9 @@ public sealed class SetingPanel : ScreenPanel
     public const float CardShownY = 100f;
     public const float CardTime = 0.5f;
     public static readonly Color OffColor = Color.FromBytes(66, 51, 126, 255);
+    /// <summary>Track colours: on and off must read apart at a glance, not only by where the knob sits.</summary>
+    public static readonly Color TrackOnColor = Color.FromBytes(64, 176, 92, 255);
+    public static readonly Color TrackOffColor = Color.FromBytes(44, 36, 86, 255);
 
     public SceneObject? setingPanel;
     public SceneObject? content;
@@ -135,6 +138,12 @@ public sealed class SetingPanel : ScreenPanel
         if (toggle != null) toggle.LocalPosition = new Vector3(isOn ? KnobOnX : KnobOffX, 0f, 0f);
         if (on != null) on.Color = onOrOffColor[isOn];
         if (off != null) off.Color = onOrOffColor[!isOn];
+        PaintTrack(toggle, isOn);
+    }
+
+    private static void PaintTrack(SceneObject? toggle, bool isOn)
+    {
+        if (toggle?.Parent?.GetComponent<Image>() is { } track) track.Color = isOn ? TrackOnColor : TrackOffColor;
     }
 
     // The owner's state read at the tap decides the side; it changes only when the knob arrives,
@@ -145,6 +154,7 @@ public sealed class SetingPanel : ScreenPanel
         {
             if (on != null) on.Color = onOrOffColor[!now];
             if (off != null) off.Color = onOrOffColor[now];
+            PaintTrack(toggle, !now);
             setState();
         }
 

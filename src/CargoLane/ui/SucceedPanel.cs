@@ -13,6 +13,9 @@ public sealed class SucceedPanel : ScreenPanel
     public SceneObject? succeedPanel;
     public Text? winGold;
     public Button? nextBtn;
+    private readonly List<Image> _stars = new();
+    private static readonly Color StarEarned = new(1f, 0.8f, 0.15f);
+    private static readonly Color StarMissed = new(0.78f, 0.8f, 0.86f);
 
     protected override SceneObject? ScreenObject => succeedPanel;
 
@@ -21,6 +24,8 @@ public sealed class SucceedPanel : ScreenPanel
         succeedPanel = FindScreen("SucceedPanel");
         winGold = FindOnScreen<Text>(succeedPanel, "winGold");
         nextBtn = FindOnScreen<Button>(succeedPanel, "nextBtn");
+        for (int i = 1; i <= 3; i++)
+            if (succeedPanel?.Find("star" + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>() is { } star) _stars.Add(star);
         Subscribe(Config.SetGameSucceed_Code, SetGameSucceed);
     }
 
@@ -43,6 +48,10 @@ public sealed class SucceedPanel : ScreenPanel
     {
         if (winGold != null)
             winGold.Value = e.args is { Length: > 0 } args ? Convert.ToString(args[0], CultureInfo.InvariantCulture) ?? "" : "";
+        // The stars the goods delivered earned; a robbery carries no goods and earns none.
+        var car = LevelManager.Instance?.nowLeadObj is { IsAlive: true } lead ? lead.GetComponent<Truck.CarControl>() : null;
+        int earned = car?.selfCarInfo?.carType == Truck.CarType.Common ? GoodsManager.Instance?.GetStarCount() ?? 0 : 0;
+        for (int i = 0; i < _stars.Count; i++) _stars[i].Color = i < earned ? StarEarned : StarMissed;
         OpenSucceedPanel(() => { });
     }
 

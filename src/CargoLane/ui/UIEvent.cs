@@ -66,7 +66,26 @@ public sealed class UIEvent : GuardedManager<UIEvent>
         adBreak = Owner.Find("AdBreak");
         speedText = Owner.Find("speed")?.GetComponent<Text>();
         timeText = Owner.Find("time")?.GetComponent<Text>();
+        _driveStats = Owner.Find("driveStats");
         BindEvent();
+    }
+
+    private SceneObject? _driveStats;
+
+    // The speed and time belong to the drive: stale figures over the dock, yard or end cards only confuse.
+    protected override void Update()
+    {
+        var lead = LevelManager.Instance?.nowLeadObj;
+        var car = lead is { IsAlive: true } ? lead.GetComponent<Truck.CarControl>() : null;
+        bool driving = car != null && !car.BOOL && !car.isBreastTheYarn && (GameRoot.Instance?.GetIsPlaying() ?? false);
+        ShowDriveStat(speedText?.Owner, driving);
+        ShowDriveStat(timeText?.Owner, driving);
+        ShowDriveStat(_driveStats, driving);
+    }
+
+    private static void ShowDriveStat(SceneObject? stat, bool on)
+    {
+        if (stat != null && stat.ActiveSelf != on) stat.SetActive(on);
     }
 
     protected override void OnDestroy()

@@ -35,9 +35,9 @@ public class RouteDriveTests
     [Fact]
     public void The_robbery_level_drives_from_the_bank_to_the_yard() => Drive(2, robbery: true);
 
-    private static void Drive(int number, bool robbery)
+    /// <summary>The level built with its truck, barriers gone and lights frozen green, the truck let go.</summary>
+    private static (SceneObject level, SceneObject truck, CarControl car) SetOff(TestWorld t, int number, bool robbery, Action<SceneObject>? dress = null)
     {
-        using var t = World();
         var levels = LevelManager.Instance!;
         levels.nowLevel = number;
         levels.successLevelCount = 1;
@@ -46,12 +46,9 @@ public class RouteDriveTests
         var level = levels.GetNowLevelTran()!;
         var truck = levels.GetnowLeadTran()!;
         var car = truck.GetComponent<CarControl>()!;
-        var road = levels.contentRoad[0];
         // The random barriers knock the truck about by design; this drive is about the lane itself.
         foreach (var barrier in level.Children.Where(c => c.Name.StartsWith("barrierGroup", StringComparison.Ordinal)).ToList()) Component.Destroy(barrier);
-        var probes = All(level).Where(o => o.Tag is "enterTurn" or "normalForward" or "minusGrade" or "severeMinusGrade" or "enterTunnel" or "exitTunnel" or "bankWaitPoint" or "Mexico" or "passTrafficLight")
-            .Select(o => o.AddComponent<MarkerProbe>()).ToList();
-        Assert.NotEmpty(probes);
+        dress?.Invoke(level);
         t.Frame();
         foreach (var light in level.GetComponentsInChildren<TrafficLightControl>(true))
         {
@@ -59,6 +56,20 @@ public class RouteDriveTests
             light.isRed = false;
             light.handrail!.LocalEulerAngles = Vector3.Zero;
         }
+        if (!robbery) car.BOOL = false;
+        t.Pointer.Position = new Vector2(270f, 300f);
+        t.Pointer.Held = true;
+        return (level, truck, car);
+    }
+
+    private static void Drive(int number, bool robbery)
+    {
+        using var t = World();
+        var probes = new List<MarkerProbe>();
+        var (level, truck, car) = SetOff(t, number, robbery, lvl => probes.AddRange(All(lvl).Where(o => o.Tag is "enterTurn" or "normalForward" or "minusGrade" or "severeMinusGrade" or "enterTunnel" or "exitTunnel" or "bankWaitPoint" or "Mexico" or "passTrafficLight")
+            .Select(o => o.AddComponent<MarkerProbe>())));
+        Assert.NotEmpty(probes);
+        var road = LevelManager.Instance!.contentRoad[0];
 
         // Knocked doors, lights and barrier boxes fly where their push sends them; riding over one is not leaving the road.
         var knockable = level.GetComponentsInChildren<Collider>(true).Select(c => c.Owner)
@@ -67,9 +78,6 @@ public class RouteDriveTests
 
         var route = Route(road.GetLaneWaypoints(0));
         float half = road.Width / 2f;
-        if (!robbery) car.BOOL = false;
-        t.Pointer.Position = new Vector2(270f, 300f);
-        t.Pointer.Held = true;
         float worst = 0f;
         var worstAt = Vector3.Zero;
         float low = 0f, high = 0f;
@@ -96,5 +104,66 @@ public class RouteDriveTests
         Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish (index {car.index} of {car.lsPoint.Count})");
         var missed = probes.Where(p => !p.Hit).Select(p => p.Owner.Tag).ToList();
         Assert.True(missed.Count == 0, $"level {number}: markers never met: {string.Join(", ", missed)}");
+    }
+
+    /// <summary>Props and walls the camera must stay out of: whatever the level draws, less the ground and road under everything.</summary>
+    private static List<(SceneObject obj, Vector3 min, Vector3 max)> Solids(SceneObject level) =>
+        level.GetComponentsInChildren<MeshRenderer>(false)
+            .Where(r => r.mesh != null && r.Owner.GetComponentInParent<CarControl>() == null && r.Owner.GetComponentInParent<GoodsControl>() == null)
+            .Select(r => (r.Owner, r.mesh!.Bounds.min, r.mesh.Bounds.max))
+            .ToList();
+
+    private static bool Inside(SceneObject obj, Vector3 min, Vector3 max, Vector3 world, float margin)
+    {
+        var local = obj.InverseTransformPoint(world);
+        return local.X > min.X - margin && local.X < max.X + margin && local.Y > min.Y - margin && local.Y < max.Y + margin
+            && local.Z > min.Z - margin && local.Z < max.Z + margin;
+    }
+
+    /// <summary>Where a world point falls in the portrait picture: -1 to 1 across and up inside it, and whether it lies in front.</summary>
+    private static (float x, float y, bool ahead) OnScreen(VirtualCamera camera, Vector3 world)
+    {
+        float tanV = MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad), tanH = tanV * 720f / 1280f;
+        var c = Vector3.Transform(world - camera.StatePosition, Quaternion.Inverse(camera.StateRotation));
+        return c.Z <= 0.1f ? (0f, 0f, false) : (c.X / c.Z / tanH, c.Y / c.Z / tanV, true);
+    }
+
+    // Fails on levels 2 to 10 with the framings as they stand: the grade, turn and tunnel framings lose the
+    // truck and the camera passes through lamp posts. Kept as the measure for the camera work still open.
+    [Theory(Skip = "the grade, turn and tunnel framings still lose the truck on levels 2 to 10")]
+    [MemberData(nameof(Levels))]
+    public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number)
+    {
+        using var t = World();
+        var (level, truck, car) = SetOff(t, number, robbery: false);
+        var camera = t.World.Find("CM vcam1")!.GetComponent<VirtualCamera>()!;
+        var solids = Solids(level);
+        var lights = level.GetComponentsInChildren<TrafficLightControl>(true).Select(l => l.handrail!.Find("trafficLight")!).ToList();
+        var faults = new List<string>();
+        for (int frame = 0; frame < 60 * 150 && !car.isBreastTheYarn; frame++)
+        {
+            t.Frame();
+            if (frame % 5 != 0 || frame < 60) continue; // the first second cuts from the dock to the road
+            var eye = camera.StatePosition;
+            foreach (var (obj, min, max) in solids)
+            {
+                // A volume around the truck too is a road or a hollow (a tunnel), not a wall.
+                if (!obj.IsAlive || !obj.ActiveInHierarchy || Inside(obj, min, max, truck.Position, 0f)) continue;
+                if (Inside(obj, min, max, eye, 0.3f)) faults.Add($"frame {frame} (car state {car.carStat}): the camera at {eye} is inside {obj.Name}");
+            }
+            var (x, y, ahead) = OnScreen(camera, truck.Position + new Vector3(0f, 1f, 0f));
+            if (!ahead || MathF.Abs(x) > 0.95f || MathF.Abs(y) > 0.95f)
+                faults.Add($"frame {frame} (car state {car.carStat}): the truck is out of the picture ({x:0.00}, {y:0.00})");
+            foreach (var blocker in lights)
+            {
+                float along = Vector3.Dot(blocker.Position - truck.Position, truck.Forward);
+                if (along < 4f || along > 25f || Vector3.Distance(blocker.Position, truck.Position) > 30f) continue;
+                var (lx, ly, lightAhead) = OnScreen(camera, blocker.Position);
+                if (!lightAhead || MathF.Abs(lx) > 1f || MathF.Abs(ly) > 1f)
+                    faults.Add($"frame {frame} (car state {car.carStat}): the light {along:0} m ahead is out of the picture ({lx:0.00}, {ly:0.00})");
+            }
+        }
+        Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish");
+        Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views, first: {string.Join("; ", faults.Take(6))}");
     }
 }

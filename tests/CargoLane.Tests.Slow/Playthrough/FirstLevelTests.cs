@@ -83,6 +83,11 @@ public sealed class FirstLevelTests
                 if (g.Name == GoodsControl.DeliveredName && !delivered.Contains(g)) delivered.Add(g);
         }
         Assert.Equal(Enumerable.Reverse(goods), delivered);
+        // The card lights the stars the delivery earned, and greys the rest.
+        var card = play.Game.World.Find("Canvas")!.FindDeep("SucceedPanel")!;
+        var lit = Enumerable.Range(1, 3).Select(i => card.Find("star" + i)!.GetComponent<Image>()!.Color.b < 0.5f).ToList();
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < play.Goods.GetStarCount()).ToList(), lit);
+        Assert.False(play.DriveStatsShown());
         Assert.Equal(new[] { $"[{play.Levels.winGoldInLevel}]" }, play.Events("SET_GAME_SUCCEED"));
         Assert.True(play.Game.TraceSummary().IndexOf("event SET_GAME_SUCCEED") > play.Game.TraceSummary().IndexOf("store NowLevel"));
         Assert.Equal(gold, GoldManager.Instance!.GetGold());

@@ -12,6 +12,7 @@ public sealed class LostCargoTests
         using var dir = new TempDir();
         using var play = new PlayDriver(dir.Path);
         play.WaitForLevel();
+        Assert.False(play.DriveStatsShown()); // at the dock the truck does not drive yet
         // Without its body trigger the truck takes no good aboard: each one falls past it to the road.
         foreach (var c in play.Truck.FindDeep("TruckBody")!.GetComponents<Collider>()) c.Enabled = false;
 
@@ -22,6 +23,7 @@ public sealed class LostCargoTests
         Assert.Equal(1, play.EventCount("SET_GAME_FAIL"));
         Assert.Empty(play.GoodsOnBoard);
         Assert.True(play.Car.BOOL);
+        Assert.Equal(CargoLane.UI.FailPanel.GoodsLostLine, play.Label("FailPanel/line").text);
 
         // Holding on and waiting neither drives the truck nor fails the level again.
         play.Hold(3f);

@@ -48,6 +48,22 @@ public static class PlayDriverSetup
         play.Click(string.Join("/", names));
     }
 
+    /// <summary>The text of a label under a screen, and whether it shows.</summary>
+    public static (string text, bool shown) Label(this PlayDriver play, string path)
+    {
+        var text = play.Game.World.Find("Canvas")!.FindDeep(path.Split('/')[0])?.Find(string.Join("/", path.Split('/').Skip(1)))?.GetComponent<Text>()
+            ?? throw new Xunit.Sdk.XunitException($"No label {path} under the canvas");
+        return (text.Value, text.Owner.ActiveInHierarchy);
+    }
+
+    /// <summary>Whether the speed and time figures show over the game.</summary>
+    public static bool DriveStatsShown(this PlayDriver play)
+    {
+        var ui = CargoLane.UI.UIEvent.Instance!;
+        var backing = ui.Owner.Find("driveStats")!;
+        return ui.speedText!.Owner.ActiveInHierarchy && ui.timeText!.Owner.ActiveInHierarchy && backing.ActiveInHierarchy;
+    }
+
     public static List<TrafficLightControl> TrafficLights(this PlayDriver play) =>
         play.Level.GetComponentsInChildren<TrafficLightControl>(true).ToList();
 

@@ -29,8 +29,13 @@ public sealed class TrafficLightTests
         play.FreezeLight(light, red: true);
         var blocker = light.Blocker();
 
+        play.Game.Seconds(1f);
+        Assert.True(play.DriveStatsShown());
         play.RunUntil(() => play.EventCount("SET_GAME_FAIL") > 0, 40f, "the fail at the red light");
         Assert.True(Vector3.Distance(play.Truck.Position, blocker.Position) < 6f, "the fail came away from the light");
+        play.Game.Frame();
+        Assert.False(play.DriveStatsShown());
+        Assert.Equal(CargoLane.UI.FailPanel.RedLightLine, play.Label("FailPanel/line").text);
         Assert.True(play.Car.BOOL);
         Assert.Equal(0f, play.Car.selfCarInfo!.speed);
         Assert.False(blocker.GetComponent<Rigidbody>()!.isKinematic); // knocked

@@ -13,14 +13,56 @@ public sealed class ReloadLimitTests
         Closed,
     }
 
-    /// <summary>What starts the delayed reloads of each placement, and how many of them a run gets before the limit.</summary>
+    /// <summary>What starts the delayed reloads of each placement, and how many of them failures in a row get before the limit.</summary>
     public static TheoryData<AdPlacementKind, Cause, int> Limits => new()
     {
         { AdPlacementKind.Interstitial, Cause.LoadFailed, 6 },
-        { AdPlacementKind.Interstitial, Cause.Closed, 6 },
         { AdPlacementKind.RewardedVideo, Cause.LoadFailed, 6 },
-        { AdPlacementKind.RewardedVideo, Cause.Closed, 6 },
     };
+
+    public static TheoryData<AdPlacementKind> Kinds => new() { AdPlacementKind.Interstitial, AdPlacementKind.RewardedVideo };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Adverts_watched_and_closed_keep_reloading_past_the_limit_the_eighth_included(AdPlacementKind kind)
+    {
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, RewardSeconds = 0.5f });
+        ads.DeliverIds();
+        var placement = ads.Placement(kind);
+        int rewards = 0;
+        for (int shown = 1; shown <= 8; shown++)
+        {
+            for (int f = 0; f < 3 * 60 && !Ready(ads, kind); f++) ads.World.Frame();
+            Assert.True(Ready(ads, kind), $"advert {shown} never loaded ({placement.LoadRequests} loads asked)");
+            if (kind == AdPlacementKind.Interstitial) ads.Ads.showInterstitialAdCommon();
+            else
+            {
+                ads.Ads.rewardCb = () => rewards++;
+                ads.Ads.showVideo();
+            }
+            ads.Seconds(0.6f);
+            ads.Click(SimulatedAdNetwork.CloseButtonRect());
+        }
+        ads.Seconds(2f);
+        Assert.True(Ready(ads, kind), "no advert after the eighth");
+        Assert.Equal(9, placement.LoadRequests);
+        if (kind == AdPlacementKind.RewardedVideo) Assert.Equal(8, rewards);
+        Assert.Equal(0, kind == AdPlacementKind.Interstitial ? ads.Ads.interstitialCommonLoadingCount : ads.Ads.rewardLoadingCount);
+    }
+
+    [Fact]
+    public void A_load_that_works_starts_the_failure_count_over()
+    {
+        var failing = new HashSet<AdPlacementKind> { AdPlacementKind.RewardedVideo };
+        using var ads = new AdsFixture(new AdNetworkSettings { LoadDelaySeconds = 0f, FailLoads = failing });
+        ads.DeliverIds();
+        ads.Seconds(3.5f);
+        Assert.InRange(ads.Ads.rewardLoadingCount, 2, 4);
+        failing.Clear(); // the network fills again
+        ads.Seconds(2f);
+        Assert.True(Ready(ads, AdPlacementKind.RewardedVideo));
+        Assert.Equal(0, ads.Ads.rewardLoadingCount);
+    }
 
     [Theory]
     [MemberData(nameof(Limits))]

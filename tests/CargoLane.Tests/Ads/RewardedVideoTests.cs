@@ -62,8 +62,8 @@ public sealed class RewardedVideoTests
         Assert.Equal(0, rewards);
         Assert.Equal(0, ads.Count("Developer onReward------"));
         Assert.Equal(loads + 1, ads.Placement(AdPlacementKind.RewardedVideo).LoadRequests);
-        Assert.Equal(1, ads.Ads.rewardLoadingCount);
         Assert.True(ads.Network.IsRewardedVideoReady(AdsFixture.RewardId));
+        Assert.Equal(0, ads.Ads.rewardLoadingCount); // the reload worked: no retries used up
     }
 
     [Fact]

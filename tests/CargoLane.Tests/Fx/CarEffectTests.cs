@@ -62,6 +62,28 @@ public sealed class CarEffectTests
     }
 
     [Fact]
+    public void A_burst_cut_short_while_its_trails_grow_fades_them_without_the_growth_fighting_back()
+    {
+        using var fx = new FxFixture();
+        var rig = new TruckFxRig(fx.World.World);
+        rig.Effects.PlaySpeedUpEffect(1f, false);
+        fx.World.Seconds(0.3f);
+        // The fade starts from the full trail size.
+        rig.Effects.PauseSpeedUpEffect(1f);
+        fx.World.Frame();
+        var last = rig.Normal.Select(ps => ps.startSize).ToList();
+        Assert.All(last, size => Assert.True(size <= CarEffectControl.TrailSize));
+        for (int frame = 1; frame < 70; frame++)
+        {
+            fx.World.Frame();
+            var now = rig.Normal.Select(ps => ps.startSize).ToList();
+            for (int i = 0; i < now.Count; i++) Assert.True(now[i] <= last[i] + 1e-6f, $"trail {i} grew from {last[i]} to {now[i]} in frame {frame}");
+            last = now;
+        }
+        Assert.All(rig.Normal, ps => { Assert.Equal(0f, ps.startSize); Assert.False(ps.isPlaying); });
+    }
+
+    [Fact]
     public void A_rewarded_burst_ended_at_the_finish_fades_the_rewarded_trails_not_the_normal_ones()
     {
         using var fx = new FxFixture();

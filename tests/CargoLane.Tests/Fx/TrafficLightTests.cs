@@ -119,6 +119,19 @@ public sealed class TrafficLightTests
     }
 
     [Fact]
+    public void A_light_frozen_before_its_first_frame_never_starts_its_cycle()
+    {
+        using var fx = new FxFixture();
+        var light = Light(fx.World.World);
+        light.PauseTrafficLightSeq();
+        fx.World.Seconds(30f);
+        Assert.Null(light.trafficLightSeq);
+        Assert.True(light.isRed);
+        Assert.True(FxFixture.LocalOff(light.handrail!, new Vector3(0f, 0f, -90f)) < 0.05f);
+        AssertColor(TemplateLook, LampColor(light));
+    }
+
+    [Fact]
     public void A_light_frozen_before_its_first_switch_stays_red_with_its_arm_down()
     {
         using var fx = new FxFixture();

@@ -38,6 +38,8 @@ public sealed class SettingsScreenTests
         Assert.Equal(-41.5f, knob.LocalPosition.X);
         Assert.Equal(SetingPanel.OffColor, on.Color);
         Assert.Equal(Color.White, off.Color);
+        var track = fx.Find($"SetingPanel/content/{name}").GetComponent<Image>()!;
+        Assert.Equal(SetingPanel.TrackOffColor, track.Color);
 
         Open(fx);
         fx.Tap($"SetingPanel/content/{name}");
@@ -52,6 +54,7 @@ public sealed class SettingsScreenTests
         Assert.True(Prefs.GetSwitch(key));
         Assert.Equal(Color.White, on.Color);
         Assert.Equal(SetingPanel.OffColor, off.Color);
+        Assert.Equal(SetingPanel.TrackOnColor, track.Color);
     }
 
     [Fact]

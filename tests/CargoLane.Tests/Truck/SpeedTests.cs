@@ -82,6 +82,40 @@ public sealed class SpeedRuleTests
     }
 
     [Fact]
+    public void Quick_taps_while_rolling_leave_one_run_down_whose_values_only_fall()
+    {
+        using var f = Driving();
+        f.World.Pointer.Held = true;
+        f.World.Seconds(5f);
+        // Each press comes before the truck stands, so none of them stops the run-down the release before started.
+        for (int tap = 0; tap < 8; tap++)
+        {
+            f.World.Pointer.Held = false;
+            f.World.Frames(3);
+            f.World.Pointer.Held = true;
+            f.World.Frames(3);
+        }
+        f.World.Pointer.Held = false;
+        f.World.Frame();
+        float last = f.Car.nowSpeedUpProgress;
+        Assert.True(last > 0.25f, $"the gauge had only {last}");
+        int frames = 0;
+        while (f.Car.nowSpeedUpProgress > 0f)
+        {
+            f.Events.Clear();
+            f.World.Frame();
+            frames++;
+            var sent = f.ArgsOf(Config.SetSpeedUpProgress_Code).Select(a => (float)a[0]).ToList();
+            // The last update and the completion may both send the final 0; nothing else shares a frame.
+            Assert.True(sent.Distinct().Count() <= 1, $"gauge values that disagree in one frame: {string.Join(", ", sent)}");
+            Assert.All(sent, v => Assert.True(v <= last + 1e-6f, $"the gauge rose from {last} to {v}"));
+            if (sent.Count > 0) last = sent[^1];
+            Assert.True(frames < 600, "the gauge never ran down");
+        }
+        Assert.Null(f.Car.slowDownSpeedUpTween);
+    }
+
+    [Fact]
     public void A_gauge_of_0_4_released_runs_down_in_two_seconds()
     {
         using var f = Driving();

@@ -81,6 +81,9 @@ public sealed class TriggerTests
     public void A_barrier_jolts_the_truck_back_unless_it_bursts_and_its_boxes_scatter(bool bursting)
     {
         using var f = DrivingAt(40f, "barrier", out var marker);
+        // The push is a force, so the jolt it gives depends on the mass: the shipped truck's. A burst
+        // is checked on the heavy fixture truck, which ploughs through the boxes it scatters.
+        if (!bursting) f.Body.mass = CargoLane.Content.TruckBuilder.Mass;
         var barrier = TruckFixture.BarrierGroup("barrierGroup0");
         barrier.SetParent(f.Level);
         barrier.Position = new Vector3(0f, 0.5f, 45f);
@@ -102,6 +105,56 @@ public sealed class TriggerTests
         }
         f.World.Seconds(1.6f);
         Assert.False(barrier.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_barrier_push_is_the_force_of_200_against_the_travel_given_for_one_step()
+    {
+        using var f = DrivingAt(40f, "barrier", out var marker);
+        f.Body.mass = CargoLane.Content.TruckBuilder.Mass;
+        var probe = f.Truck.AddComponent<StepProbe>();
+        f.World.Seconds(2.5f);
+        probe.Steps.Clear();
+        f.RunUntil(() => !marker.GetComponent<Collider>()!.Enabled, 8f, "the hit");
+        f.World.Frames(6);
+        // Velocity change = force / mass × step: 200 / 1.5 × 0.02, about 2.7 m/s, and the lane takes over again.
+        float expected = 200f / CargoLane.Content.TruckBuilder.Mass * Time.fixedDeltaTime;
+        float cruise = probe.Steps[0];
+        float slowest = probe.Steps.Min();
+        Assert.InRange(cruise - slowest, expected * 0.7f, expected * 1.3f);
+        Assert.True(probe.Steps[^1] > cruise - 0.5f, $"the truck did not drive on: {probe.Steps[^1]}");
+    }
+
+    public static TheoryData<string> FailingTags => new() { "trafficLight", "lastGood" };
+
+    [Theory]
+    [MemberData(nameof(FailingTags))]
+    public void Nothing_fails_a_level_once_the_finish_line_is_crossed(string cause)
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(80f, 5));
+        var goods = f.Load(3);
+        f.World.Frame();
+        f.Car.SetGoodsInCarRig(true);
+        f.Release();
+        f.World.Pointer.Held = true;
+        f.RunUntil(() => f.Car.isBreastTheYarn, 20f, "the finish");
+        int won = f.Count(Config.SetLevelProgress_Code);
+        Assert.True(won > 0);
+
+        if (cause == "trafficLight")
+        {
+            var light = TruckFixture.Marker(f.Level, "trafficLight", f.Truck.Position);
+            f.World.Frames(3);
+            Assert.False(light.GetComponent<Rigidbody>()!.isKinematic); // still knocked aside
+        }
+        else
+        {
+            foreach (var good in goods) good.SetParent(f.Level);
+            f.Car.JudgeNotGoods();
+        }
+        f.World.Seconds(1f);
+        Assert.Equal(0, f.Count(Config.SetGameFail_Code));
+        Assert.DoesNotContain(f.Host.Calls, c => c.method == "MissionOnFailed");
     }
 
     private static TruckFixture AtTheBank(out SceneObject end)

@@ -15,7 +15,7 @@ public static class FailScreenLayout
 
         var truck = UiParts.Picture(screen, "truck", 0f, 125f, 220f, 132f, new Color(0.75f, 0.75f, 0.8f), UiSprites.Truck).Owner;
         truck.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 14f);
-        UiParts.Label(screen, "line", 0f, -10f, 500f, 44f, "The cargo did not make it", 32f, UiParts.Grey);
+        UiParts.Label(screen, "line", 0f, -10f, 500f, 44f, FailPanel.GoodsLostLine, 32f, UiParts.Grey);
 
         var retry = UiParts.ButtonBox(screen, "reStartBtn", 0f, -130f, 360, 110, 30, UiParts.Orange).Owner;
         UiParts.Picture(retry, "icon", -100f, 0f, 56f, 56f, Color.White, UiSprites.ResetArrow);

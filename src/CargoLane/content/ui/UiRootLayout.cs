@@ -25,8 +25,10 @@ public static class UiRootLayout
         UiParts.Node(root, "topPoint", 0f, AnchorRise);
         UiParts.Node(root, "bottomPoint", 0f, -AnchorRise);
 
-        UiParts.Label(root, "speed", -190f, 330f, 320f, 34f, "", 28f, UiParts.Ink, TextAlignment.Left);
-        UiParts.Label(root, "time", -190f, 292f, 320f, 34f, "", 28f, UiParts.Ink, TextAlignment.Left);
+        // Light text on a dark backing reads on asphalt, snow and sand alike; shown only while the truck drives.
+        UiParts.Box(root, "driveStats", -180f, 311f, 340, 86, 18, UiParts.Panel).Owner.SetActive(false);
+        UiParts.Label(root, "speed", -175f, 330f, 320f, 34f, "", 28f, Color.White, TextAlignment.Left).Owner.SetActive(false);
+        UiParts.Label(root, "time", -175f, 292f, 320f, 34f, "", 28f, Color.White, TextAlignment.Left).Owner.SetActive(false);
 
         EntranceScreenLayout.Build(root);
         HudScreenLayout.Build(root);
@@ -38,6 +40,8 @@ public static class UiRootLayout
         var tip = UiParts.Label(root, "adTip", 0f, 0f, 620f, 60f, "No video available, try again later", 36f, Color.Black);
         tip.Owner.SetActive(false);
         var adBreak = UiParts.Cover(root, "AdBreak", new Color(0f, 0f, 0f, 0.78f)).Owner;
+        // An opaque card of its own: the notice comes over end cards, and text over text reads as neither.
+        UiParts.Box(adBreak, "card", 0f, 18f, 640, 250, 36, new Color(0.09f, 0.13f, 0.22f));
         UiParts.Label(adBreak, "title", 0f, 60f, 600f, 84f, "AD BREAK", 68f, Color.White);
         UiParts.Label(adBreak, "Text", 0f, -24f, 600f, 48f, "An advert is about to start", 34f, new Color(0.85f, 0.88f, 0.95f));
         adBreak.SetActive(false);
