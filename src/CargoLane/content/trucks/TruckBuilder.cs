@@ -25,9 +25,9 @@ public static partial class TruckBuilder
         body.useGravity = true;
         body.isKinematic = true;
         body.angularDrag = 0f;
-        // A body this thick, gliding along its road, cannot pass through anything in one step; sweeping it
-        // against the road mesh would cost more than the rest of the physics together.
-        body.continuousCollision = false;
+        // The truck keeps sweeping against the road: a jolt (the bank creep's start, a barrier) can push it
+        // into the road mesh, and without the sweep it sinks through and tumbles off the level.
+        body.continuousCollision = true;
 
         // The model sits turned a quarter about the vertical; its own z rotation is the pitch.
         var mesh = Shapes.Empty("Mesh", truck, Vector3.Zero, new Vector3(0f, 90f, 0f));
