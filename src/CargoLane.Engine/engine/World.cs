@@ -1,5 +1,7 @@
 // The world's state, the services it owns and its roots; building, destroying, the frame and
 // callbacks are in the other World*.cs files.
+using System.Runtime.CompilerServices;
+
 namespace CargoLane.Engine;
 
 /// <summary>
@@ -13,7 +15,8 @@ public sealed partial class World
     public const int MaxFailingFrames = 600;
     private const double StepEpsilon = 1e-7;
 
-    private static World? _current;
+    private static readonly SessionLocal<StrongBox<World?>> CurrentWorld = new(static () => new StrongBox<World?>());
+    private static World? _current { get => CurrentWorld.Value.Value; set => CurrentWorld.Value.Value = value; }
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _updaters = new();
