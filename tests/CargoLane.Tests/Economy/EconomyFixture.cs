@@ -17,7 +17,6 @@ public sealed class EconomyFixture : IDisposable
 
     public EconomyFixture(IDictionary<string, object>? saved = null, int seed = 1)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         foreach (var (key, value) in saved ?? new Dictionary<string, object>())
         {

@@ -17,7 +17,6 @@ public sealed class FxFixture : IDisposable
 
     public FxFixture(int seed = 1, bool withBrakeTrack = true)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         if (withBrakeTrack)
             Resources.Register("Prefabs/brakeTrack", new Prefab("Prefabs/brakeTrack", () =>
