@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CargoLane.Desktop;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.DesktopPlay;
@@ -11,6 +12,7 @@ public sealed class EscapeInTheWindowTests
     // Settings opened and closed on the entrance, then a drive on Space paused and resumed by Escape.
     private static IEnumerable<string> Recording()
     {
+        yield return RecordingHeader.For(Program.GameVersion, 7).ToLine(); // the game replays only its own build's recordings
         for (int i = 0; i < Frames; i++)
         {
             var keys = new List<string>();
