@@ -11,6 +11,8 @@ public sealed class SessionScope : IDisposable
     private static readonly SessionScope Process = new(null);
     private static readonly AsyncLocal<SessionScope?> Ambient = new();
     private static int _slotCount;
+    // Until some code enters a scope the game needs no async-context lookup on every accessor call.
+    private static volatile bool _anyEntered;
 
     private readonly SessionScope? _outer;
     private readonly Lock _grow = new();
@@ -20,12 +22,13 @@ public sealed class SessionScope : IDisposable
     private SessionScope(SessionScope? outer) => _outer = outer;
 
     /// <summary>The scope the calling code runs in: the innermost entered one, else the process's.</summary>
-    public static SessionScope Current => Ambient.Value ?? Process;
+    public static SessionScope Current => _anyEntered ? Ambient.Value ?? Process : Process;
 
     /// <summary>Starts a fresh scope for the calling async context until it is disposed.</summary>
     public static SessionScope Enter()
     {
         var scope = new SessionScope(Ambient.Value);
+        _anyEntered = true;
         Ambient.Value = scope;
         return scope;
     }
