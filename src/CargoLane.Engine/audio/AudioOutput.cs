@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CargoLane.Engine;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace CargoLane.Engine;
 /// </summary>
 public static class AudioOutput
 {
-    private static IAudioBackend _backend = new SilentAudioBackend();
+    private static readonly SessionLocal<StrongBox<IAudioBackend>> Session = new(static () => new StrongBox<IAudioBackend>(new SilentAudioBackend()));
+    private static IAudioBackend _backend { get => Session.Value.Value!; set => Session.Value.Value = value; }
 
     public static IAudioBackend Backend => _backend;
 

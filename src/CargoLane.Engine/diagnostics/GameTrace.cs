@@ -13,16 +13,22 @@ namespace CargoLane.Engine;
 public static class GameTrace
 {
     private static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.Create(UnicodeRanges.All);
-    private static readonly StringBuilder Line = new(256);
-    private static TextWriter? _writer;
+    private sealed class State { public readonly StringBuilder Line = new(256); public TextWriter? Writer; public bool WriteFailed; public Action<string>? LineWritten; }
+    private static readonly SessionLocal<State> Session = new(static () => new State());
+    private static StringBuilder Line => Session.Value.Line;
+    private static TextWriter? _writer { get => Session.Value.Writer; set => Session.Value.Writer = value; }
 
     public static bool Enabled => _writer != null;
 
     /// <summary>True once writing the trace failed (a full disk): the file is cut short and the run must not report success.</summary>
-    public static bool WriteFailed { get; private set; }
+    public static bool WriteFailed { get => Session.Value.WriteFailed; private set => Session.Value.WriteFailed = value; }
 
     /// <summary>Raised with every line written, for tests that read the trace in memory.</summary>
-    public static event Action<string>? LineWritten;
+    public static event Action<string>? LineWritten
+    {
+        add => Session.Value.LineWritten += value;
+        remove => Session.Value.LineWritten -= value;
+    }
 
     public static void Attach(TextWriter writer) => _writer = writer;
 
@@ -65,7 +71,7 @@ public static class GameTrace
         Log.Error($"Stopped writing the trace: {ex.Message}");
     }
 
-    private static bool Active => _writer != null || LineWritten != null;
+    private static bool Active => _writer != null || Session.Value.LineWritten != null;
 
     public static void Event(string code, object?[]? args)
     {
@@ -128,7 +134,7 @@ public static class GameTrace
         var text = Line.ToString();
         try { _writer?.WriteLine(text); }
         catch (IOException ex) { Stop(ex); }
-        LineWritten?.Invoke(text);
+        Session.Value.LineWritten?.Invoke(text);
     }
 
     private static void AppendArray(object?[]? args)
@@ -177,7 +183,7 @@ public static class GameTrace
     public static void Reset()
     {
         Detach();
-        LineWritten = null;
+        Session.Value.LineWritten = null;
         WriteFailed = false;
     }
 }

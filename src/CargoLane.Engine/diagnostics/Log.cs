@@ -3,11 +3,13 @@ namespace CargoLane.Engine;
 /// <summary>The game's log at info and error level, fanned out to the console, the log file and the trace.</summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
+    private sealed class State { public readonly List<ILogSink> Sinks = new(); public int Exceptions, Errors; }
+    private static readonly SessionLocal<State> Session = new(static () => new State());
+    private static List<ILogSink> Sinks => Session.Value.Sinks;
 
     /// <summary>Exceptions logged since the last reset; tests fail on any.</summary>
-    public static int ExceptionCount { get; private set; }
-    public static int ErrorCount { get; private set; }
+    public static int ExceptionCount { get => Session.Value.Exceptions; private set => Session.Value.Exceptions = value; }
+    public static int ErrorCount { get => Session.Value.Errors; private set => Session.Value.Errors = value; }
 
     public static void AddSink(ILogSink sink) => Sinks.Add(sink);
     public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);

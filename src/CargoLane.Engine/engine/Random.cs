@@ -3,14 +3,17 @@ namespace CargoLane.Engine;
 /// <summary>The game's one seeded random generator, so that a seed replays a run.</summary>
 public static class Random
 {
-    private static System.Random _rng = new(0);
+    private sealed class State { public System.Random Rng = new(0); public int Seed; }
+    private static readonly SessionLocal<State> Session = new(static () => new State());
+    private static System.Random _rng => Session.Value.Rng;
 
-    public static int Seed { get; private set; }
+    public static int Seed => Session.Value.Seed;
 
     public static void InitState(int seed)
     {
-        Seed = seed;
-        _rng = new System.Random(seed);
+        var state = Session.Value;
+        state.Seed = seed;
+        state.Rng = new System.Random(seed);
     }
 
     /// <summary>An integer in [min, maxExclusive); min itself when the range is empty.</summary>

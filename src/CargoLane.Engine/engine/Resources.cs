@@ -6,8 +6,10 @@ namespace CargoLane.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
-    private static readonly List<string> Order = new();
+    private sealed class State { public readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal); public readonly List<string> Order = new(); }
+    private static readonly SessionLocal<State> Session = new(static () => new State());
+    private static Dictionary<string, object> Assets => Session.Value.Assets;
+    private static List<string> Order => Session.Value.Order;
 
     public static void Register(string path, object asset)
     {

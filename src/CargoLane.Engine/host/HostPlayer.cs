@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace CargoLane.Engine;
 
 /// <summary>The host's player class, from which the game takes the current activity.</summary>
 public sealed class HostPlayer
 {
-    private static IHostActivity? _current;
+    private static readonly SessionLocal<StrongBox<IHostActivity?>> Session = new(static () => new StrongBox<IHostActivity?>());
+    private static IHostActivity? _current { get => Session.Value.Value; set => Session.Value.Value = value; }
 
     /// <summary>Set by the executable (or a test host) before the scene is built.</summary>
     public static void SetCurrentActivity(IHostActivity? activity) => _current = activity;

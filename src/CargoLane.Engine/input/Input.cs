@@ -5,9 +5,11 @@ namespace CargoLane.Engine;
 /// <summary>The game's view of the pointer and keyboard for the current frame.</summary>
 public static class Input
 {
-    private static readonly InputState State = new();
-    private static bool _heldLastFrame;
-    private static bool _held;
+    private sealed class Held { public readonly InputState State = new(); public bool LastFrame, Now; }
+    private static readonly SessionLocal<Held> Session = new(static () => new Held());
+    private static InputState State => Session.Value.State;
+    private static bool _heldLastFrame { get => Session.Value.LastFrame; set => Session.Value.LastFrame = value; }
+    private static bool _held { get => Session.Value.Now; set => Session.Value.Now = value; }
 
     public static void BeginFrame(IInputSource? source)
     {

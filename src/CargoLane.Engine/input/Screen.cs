@@ -8,8 +8,11 @@ public static class Screen
     public const float CanvasWidth = 720f;
     public const float CanvasHeight = 1280f;
 
-    public static int width { get; private set; } = 540;
-    public static int height { get; private set; } = 960;
+    private sealed class Size { public int Width = 540, Height = 960; }
+    private static readonly SessionLocal<Size> Session = new(static () => new Size());
+
+    public static int width { get => Session.Value.Width; private set => Session.Value.Width = value; }
+    public static int height { get => Session.Value.Height; private set => Session.Value.Height = value; }
 
     public static void SetSize(int w, int h)
     {

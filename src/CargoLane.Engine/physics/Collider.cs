@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -12,12 +13,12 @@ namespace CargoLane.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
+    private static readonly SessionLocal<StrongBox<int>> NextId = new(static () => new StrongBox<int>());
     private bool _isTrigger;
     private float _friction = 0.6f;
     private float _bounciness;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly int Id = Interlocked.Increment(ref NextId.Value.Value);
     internal PhysicsWorld? Physics;
     internal bool Registered;
     internal bool ShapeDirty = true;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CargoLane.Engine;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace CargoLane.Engine;
 /// </summary>
 public static class Prefs
 {
-    private static SettingsStore _store = new();
+    private static readonly SessionLocal<StrongBox<SettingsStore>> Session = new(static () => new StrongBox<SettingsStore>(new SettingsStore()));
+    private static SettingsStore _store { get => Session.Value.Value!; set => Session.Value.Value = value; }
 
     public static SettingsStore Current => _store;
 

@@ -38,9 +38,12 @@ public sealed class PlayAds : PlainManager<PlayAds>
     public bool isRewardLoading;
     public int rewardLoadingCount;
 
-    public static BannerCallback? bannerCallback;
-    public static InterstitalCallbackCommon? interstitialCallback1;
-    public static RewardVideoCallback? callbackListener;
+    private sealed class Listeners { public BannerCallback? Banner; public InterstitalCallbackCommon? Interstitial; public RewardVideoCallback? Reward; }
+    private static readonly SessionLocal<Listeners> Session = new(static () => new Listeners());
+
+    public static BannerCallback? bannerCallback { get => Session.Value.Banner; set => Session.Value.Banner = value; }
+    public static InterstitalCallbackCommon? interstitialCallback1 { get => Session.Value.Interstitial; set => Session.Value.Interstitial = value; }
+    public static RewardVideoCallback? callbackListener { get => Session.Value.Reward; set => Session.Value.Reward = value; }
 
     private readonly Dictionary<string, Routine> _routines = new();
 

@@ -3,7 +3,9 @@ namespace CargoLane.Core;
 /// <summary>The one event bus of the process.</summary>
 public static class EventUtil
 {
-    public static readonly EventDispatcher dispatcher = new();
+    private static readonly SessionLocal<EventDispatcher> Session = new(static () => new EventDispatcher());
+
+    public static EventDispatcher dispatcher => Session.Value;
 
     public static void AddListener(string eventType, EventHandler eventHandler) => dispatcher.AddListener(eventType, eventHandler);
     public static void RemoveListener(string eventType, EventHandler eventHandler) => dispatcher.RemoveListener(eventType, eventHandler);

@@ -6,8 +6,11 @@ namespace CargoLane.Core;
 /// </summary>
 public abstract class GuardedManager<T> : Component where T : GuardedManager<T>
 {
-    protected static T? _instance;
-    protected static bool _applicationIsQuitting;
+    private sealed class State { public T? Instance; public bool Quitting; }
+    private static readonly SessionLocal<State> Session = new(static () => new State());
+
+    protected static T? _instance { get => Session.Value.Instance; set => Session.Value.Instance = value; }
+    protected static bool _applicationIsQuitting { get => Session.Value.Quitting; set => Session.Value.Quitting = value; }
 
     static GuardedManager() => ManagerStatics.Register(static () =>
     {

@@ -26,7 +26,13 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
     private bool _switchOn = true;
 
     /// <summary>Runs when the host has delivered the reward placement id, the last of the five; the ad wrapper starts the SDK here.</summary>
-    public static event Action? RewardIdDelivered;
+    private static readonly SessionLocal<System.Runtime.CompilerServices.StrongBox<Action?>> Hooks = new(static () => new System.Runtime.CompilerServices.StrongBox<Action?>());
+
+    public static event Action? RewardIdDelivered
+    {
+        add => Hooks.Value.Value += value;
+        remove => Hooks.Value.Value -= value;
+    }
 
     protected override void Awake()
     {
@@ -114,7 +120,7 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
     {
         rewardId = value;
         Log.Info(string.Format("rewardId {0}", value));
-        RewardIdDelivered?.Invoke();
+        Hooks.Value.Value?.Invoke();
     }
 
     private void CallActivity(string method, params object[] args)
@@ -127,5 +133,5 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
         myAndroidJavaObject.Call(method, args);
     }
 
-    internal static void ResetHooks() => RewardIdDelivered = null;
+    internal static void ResetHooks() => Hooks.Value.Value = null;
 }

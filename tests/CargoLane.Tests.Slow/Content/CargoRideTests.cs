@@ -11,7 +11,6 @@ namespace CargoLane.Tests.Content;
 /// The real templates played through the real input: goods dropped from the dock land in the cargo
 /// box, and a careful drive keeps most of them while a hard stop in a turn throws some out.
 /// </summary>
-[Collection(WorldCollection.Name)]
 public class CargoRideTests
 {
     private static readonly Vector2 Field = new(270f, 300f);

@@ -6,7 +6,6 @@ using static CargoLane.Tests.Content.ContentFixture;
 
 namespace CargoLane.Tests.Content;
 
-[Collection(WorldCollection.Name)]
 public class LevelLayoutTests
 {
     public static TheoryData<string> Levels() => new(CommonLevels);

@@ -12,7 +12,6 @@ namespace CargoLane.Tests.Content;
 /// with the goods held fast and the lights frozen green: the truck reaches the finish, meets every
 /// marker on the lane, and stays on the road.
 /// </summary>
-[Collection(WorldCollection.Name)]
 public class RouteDriveTests
 {
     /// <summary>Remembers whether the player's truck touched this marker.</summary>

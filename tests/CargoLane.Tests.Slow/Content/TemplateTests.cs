@@ -6,7 +6,6 @@ using static CargoLane.Tests.Content.ContentFixture;
 
 namespace CargoLane.Tests.Content;
 
-[Collection(WorldCollection.Name)]
 public class TemplateTests
 {
     public static TheoryData<string> TemplatePaths()

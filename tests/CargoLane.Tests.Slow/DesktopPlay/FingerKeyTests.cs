@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.DesktopPlay;
 
 /// <summary>Space and Up held are the finger held: they load the dock, drive, brake on release, as the mouse button does.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class FingerKeyTests
 {
     private const int HeldFrames = 420;

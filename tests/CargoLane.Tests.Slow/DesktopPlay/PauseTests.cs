@@ -6,7 +6,6 @@ using CargoLane.UI;
 namespace CargoLane.Tests.DesktopPlay;
 
 /// <summary>Escape and a lost window pause the game under the pause card; a click or a key goes on.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class PauseTests
 {
     private static void DriveOff(DeskGame game)

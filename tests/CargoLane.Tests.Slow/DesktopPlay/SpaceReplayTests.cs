@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.DesktopPlay;
 
 /// <summary>A recording whose only driving input is the Space key plays level one from the dock to the yard as the mouse's does.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class SpaceReplayTests
 {
     private const string Frame = "{\"dt\":0.016666668,";

@@ -8,7 +8,6 @@ using CargoLane.Truck;
 namespace CargoLane.Tests.Playthrough;
 
 /// <summary>Level 2's bank: the ten-second wait, the next-time button, and the robbery the reward turns it into.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class BankTests
 {
     private static PlayDriver DriveToBank(TempDir dir)

@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Playthrough;
 
 /// <summary>Level 1 on a fresh install, played from the loading screen to the success screen.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class FirstLevelTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Playthrough;
 
 /// <summary>Goods that never reach the truck fail the level once the dock lets the truck go.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class LostCargoTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using CargoLane.Truck;
 namespace CargoLane.Tests.Playthrough;
 
 /// <summary>The shipped truck, with all its colliders, passing markers: each reacts once per pass.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class MarkerPassTests
 {
     /// <summary>Writes down every change of the truck's framing state, step by step.</summary>

@@ -8,7 +8,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Playthrough;
 
 /// <summary>What a won level opens after the unloading: the new-truck room or the lottery room.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class RoomTests
 {
     private static void WinAndUnload(PlayDriver play)

@@ -6,7 +6,6 @@ using CargoLane.Truck;
 namespace CargoLane.Tests.Playthrough;
 
 /// <summary>Level 4's one traffic light met by a player driving through it: red fails, a burst breaks through, green lets by.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class TrafficLightTests
 {
     private const int LightLevel = 4;

@@ -5,9 +5,11 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class AdNetworkFileTests
 {
+    // Its log sinks and screen size stay with this test, whatever runs beside it.
+    public AdNetworkFileTests() => SessionScope.Enter();
+
     // what is wrong, the file, and how many of the two readers (ids, network settings) refuse it
     public static TheoryData<string, byte[], int> BadFiles => new()
     {

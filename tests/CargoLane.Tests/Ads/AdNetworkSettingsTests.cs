@@ -4,9 +4,11 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class AdNetworkSettingsTests
 {
+    // Its log sinks and screen size stay with this test, whatever runs beside it.
+    public AdNetworkSettingsTests() => SessionScope.Enter();
+
     [Fact]
     public void The_shipped_file_holds_the_ids_and_the_network_settings()
     {

@@ -6,7 +6,6 @@ using Random = CargoLane.Engine.Random;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class AdPauseAndInputTests
 {
     /// <summary>Counts what the game sees of the pointer, and the game time a routine lives through.</summary>

@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class AdWatchdogTests
 {
     private const float Length = 3f;

@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class AdWrapperLifetimeTests
 {
     [Fact]

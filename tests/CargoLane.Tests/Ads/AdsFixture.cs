@@ -20,7 +20,6 @@ public sealed class AdsFixture : IDisposable
 
     public AdsFixture(AdNetworkSettings? settings = null, int seed = 1)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         Screen.SetSize(540, 960);
         Host = new RecordingHost();

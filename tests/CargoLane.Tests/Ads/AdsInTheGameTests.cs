@@ -6,7 +6,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Ads;
 
 /// <summary>The whole game booted headless with the desktop host and the simulated network, wired as the executable wires them.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class AdsInTheGameTests
 {
     private const string Key = "fedcba9876543210fedcba987654321";

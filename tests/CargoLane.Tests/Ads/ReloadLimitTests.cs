@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class ReloadLimitTests
 {
     public enum Cause

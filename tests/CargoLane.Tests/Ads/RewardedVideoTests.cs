@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Ads;
 
-[Collection(WorldCollection.Name)]
 public sealed class RewardedVideoTests
 {
     private static AdsFixture ReadyVideo(float rewardSeconds = 5f)

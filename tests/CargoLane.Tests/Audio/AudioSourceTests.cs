@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Audio;
 
-[Collection(WorldCollection.Name)]
 public sealed class AudioSourceTests
 {
     private const float Tolerance = 1e-3f;

@@ -105,7 +105,6 @@ public sealed class GameSoundsTests
     }
 }
 
-[Collection(WorldCollection.Name)]
 public sealed class GameSoundsRegistrationTests
 {
     [Fact]

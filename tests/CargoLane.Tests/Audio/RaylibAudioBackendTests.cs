@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Audio;
 
-[Collection(WorldCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
     [Fact]

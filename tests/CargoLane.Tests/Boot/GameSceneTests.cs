@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Boot;
 
 /// <summary>The one scene builder: what each set of options builds, and who starts the managers.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class GameSceneTests
 {
     private static readonly string[] Always = [GameScene.RootName, GameScene.AudioName, PhonePluginNames.BridgeObject];
@@ -30,7 +29,6 @@ public sealed class GameSceneTests
 
     private static TestWorld Fresh()
     {
-        GameBoot.ResetProcessState();
         var t = new TestWorld();
         GameContent.RegisterAll();
         return t;

@@ -17,7 +17,6 @@ internal static class ContentFixture
     /// </summary>
     public static TestWorld World()
     {
-        GameBoot.ResetProcessState();
         var t = new TestWorld();
         HostPlayer.SetCurrentActivity(new RecordingHost());
         LevelKit.RegisterAll();

@@ -10,7 +10,6 @@ namespace CargoLane.Tests.Content;
 /// The truck's route scan starts at its current point; on every level's route it must pick exactly what
 /// the scan from the route's start picked, at every point, beside it, between points and past the end.
 /// </summary>
-[Collection(WorldCollection.Name)]
 public class RouteScanTests
 {
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, 10));

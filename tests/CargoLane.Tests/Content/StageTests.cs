@@ -9,7 +9,6 @@ using CargoLane.UI;
 namespace CargoLane.Tests.Content;
 
 /// <summary>The garage's showcase and the lottery's boxes in the booted game.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class StageTests
 {
     private static (GameTestHost game, TempDir dir) BootToPlay()

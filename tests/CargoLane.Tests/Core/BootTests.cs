@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Core;
 
-[Collection(WorldCollection.Name)]
 public sealed class BootTests
 {
     private static readonly string[] BootOrder =

@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Core;
 
-[Collection(WorldCollection.Name)]
 public sealed class ManagerTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Core;
 
-[Collection(WorldCollection.Name)]
 public sealed class PhoneBridgeTests
 {
     private static int Vibrations(GameTestHost game) => game.Recording!.CallsOf("OnVibrator").Count();

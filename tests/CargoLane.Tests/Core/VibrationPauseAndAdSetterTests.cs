@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Core;
 
-[Collection(WorldCollection.Name)]
 public sealed class VibrationPauseAndAdSetterTests
 {
     private static int Vibrations(GameTestHost game) => game.Recording!.CallsOf("OnVibrator").Count();

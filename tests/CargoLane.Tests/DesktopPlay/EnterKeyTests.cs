@@ -6,7 +6,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.DesktopPlay;
 
 /// <summary>Enter presses the shown card's main button, and only that one; Alt+Enter belongs to the window.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class EnterKeyTests
 {
     private static (ScreensFixture f, KeyCommands keys) Showing(string code, object[]? args)

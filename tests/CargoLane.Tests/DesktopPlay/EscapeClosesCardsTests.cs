@@ -7,7 +7,6 @@ using CargoLane.UI;
 namespace CargoLane.Tests.DesktopPlay;
 
 /// <summary>Escape closes the card on top as its close button does: an advert, the skins screen; and a pause holds an advert's video.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class EscapeClosesCardsTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.DesktopPlay;
 
 /// <summary>window.json: what a clean quit writes is what the next start reads; a bad file is ignored with a line saying why.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class WindowPlacementFileTests
 {
     [Theory]

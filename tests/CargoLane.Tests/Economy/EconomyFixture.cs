@@ -1,6 +1,8 @@
+using CargoLane.Boot;
 using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Level;
+using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Economy;
@@ -15,23 +17,20 @@ public sealed class EconomyFixture : IDisposable
 
     public EconomyFixture(IDictionary<string, object>? saved = null, int seed = 1)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         foreach (var (key, value) in saved ?? new Dictionary<string, object>())
         {
             if (value is int i) Prefs.SetInt(key, i);
             else Prefs.SetString(key, (string)value);
         }
-        for (int n = 1; n <= Config.allSkinsCount; n++)
-        {
-            var path = SkinsManager.SkinPathPrefix + n;
-            Resources.Register(path, new Prefab(path, () => new SceneObject("truck")));
-        }
+        // The game's root wakes every manager, so each template it loads must be there.
+        FakeTemplates.RegisterAll();
+        CargoLane.Content.EffectTemplates.Register();
         foreach (var code in Codes) EventUtil.AddListener(code, e => Events.Add((e.type, e.args ?? [])));
-        var root = new SceneObject("GameRoot");
-        Gold = root.AddComponent<GoldManager>();
-        Skins = root.AddComponent<SkinsManager>();
-        Lottery = root.AddComponent<LotteryManager>();
+        var root = GameScene.Build(World.World, GameSceneOptions.ManagersOnly).Root;
+        Gold = root.GetComponent<GoldManager>()!;
+        Skins = root.GetComponent<SkinsManager>()!;
+        Lottery = root.GetComponent<LotteryManager>()!;
         Gold.InitGold();
         Events.Clear();
     }

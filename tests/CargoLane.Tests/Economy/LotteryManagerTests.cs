@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Economy;
 
-[Collection(WorldCollection.Name)]
 public sealed class LotteryManagerTests
 {
     private static EconomyFixture Lottery(bool allUnlocked, int seed)

@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Economy;
 
 /// <summary>Many whole lotteries on one seeded generator: the draws must follow the announced odds.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class LotteryOddsTests
 {
     private const int Lotteries = 3000;

@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Economy;
 
-[Collection(WorldCollection.Name)]
 public sealed class SkinsManagerTests
 {
     [Fact]

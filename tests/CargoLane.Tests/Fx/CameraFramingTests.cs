@@ -5,7 +5,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Fx;
 
-[Collection(WorldCollection.Name)]
 public sealed class CameraFramingTests
 {
     private static readonly Vec3Comparer Near = new(1e-3f);

@@ -4,7 +4,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Fx;
 
-[Collection(WorldCollection.Name)]
 public sealed class CameraManagerTests
 {
     private static (CameraManager manager, VirtualCamera camera) Rig(FxFixture fx)

@@ -5,7 +5,6 @@ using CargoLane.Truck;
 namespace CargoLane.Tests.Fx;
 
 /// <summary>The rig's settings with each framing near the truck keep the whole truck in the portrait view.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class CameraViewTests
 {
     // The truck's bounds in its own frame: wheels on the road to the top of the cab, tailgate to bumper.

@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Fx;
 
-[Collection(WorldCollection.Name)]
 public sealed class CarAudioTests
 {
     private static TruckFxRig Loaded(FxFixture fx)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CargoLane.Boot;
 using CargoLane.Core;
 using CargoLane.Level;
+using CargoLane.Tests.Level;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Fx;
@@ -15,7 +17,6 @@ public sealed class FxFixture : IDisposable
 
     public FxFixture(int seed = 1, bool withBrakeTrack = true)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         if (withBrakeTrack)
             Resources.Register("Prefabs/brakeTrack", new Prefab("Prefabs/brakeTrack", () =>
@@ -30,12 +31,10 @@ public sealed class FxFixture : IDisposable
         Resources.Register("Audio/BGM", new AudioClip("BGM", 8000, 1, new float[800]));
         Resources.Register("Audio/car/old/idle2", new AudioClip("idle2", 8000, 1, new float[800]));
 
-        Root = World.World.Build(() =>
-        {
-            var root = new SceneObject("GameRoot");
-            root.AddComponent<LevelManager>();
-            return root;
-        });
+        // The game's root wakes every manager, so each template it loads must be there.
+        FakeTemplates.RegisterAll();
+        CargoLane.Content.EffectTemplates.Register();
+        Root = GameScene.Build(World.World, GameSceneOptions.ManagersOnly).Root;
         Levels = Root.GetComponent<LevelManager>()!;
         Level = new SceneObject("level1");
         Levels.nowLevelObj = Level;

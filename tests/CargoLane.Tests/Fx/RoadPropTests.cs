@@ -4,7 +4,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Fx;
 
-[Collection(WorldCollection.Name)]
 public sealed class RoadPropTests
 {
     private static RoadLightControl Lamp(World world, int i) => world.Build(() =>

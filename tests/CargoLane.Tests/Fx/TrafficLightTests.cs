@@ -4,7 +4,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Fx;
 
-[Collection(WorldCollection.Name)]
 public sealed class TrafficLightTests
 {
     private static readonly Color TemplateLook = new(0.4f, 0.4f, 0.4f);

@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Level;
 
 /// <summary>The dock hands the truck over half a second after its last launch.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class DockReleaseTests
 {
     private static (LevelFixture f, StartBuildControl dock) HeldTruckAtDock(int goods)

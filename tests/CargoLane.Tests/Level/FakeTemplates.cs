@@ -19,7 +19,15 @@ public static class FakeTemplates
     public static readonly Vector3 TruckBodyAt = new(6.5f, 2f, -7.5f);
 
     /// <summary>Optional extra set-up for every truck made (a test's own components).</summary>
-    public static Action<SceneObject>? DecorateTruck;
+    public static Action<SceneObject>? DecorateTruck
+    {
+        get => Decorations.Value.Value;
+        set => Decorations.Value.Value = value;
+    }
+
+    // Per session, so a test's decoration never reaches trucks built by a test running beside it.
+    private static readonly SessionLocal<System.Runtime.CompilerServices.StrongBox<Action<SceneObject>?>> Decorations =
+        new(static () => new System.Runtime.CompilerServices.StrongBox<Action<SceneObject>?>());
 
     public static void RegisterAll()
     {

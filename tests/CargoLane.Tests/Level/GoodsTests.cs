@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Level;
 
-[Collection(WorldCollection.Name)]
 public sealed class GoodsTests
 {
     [Theory]

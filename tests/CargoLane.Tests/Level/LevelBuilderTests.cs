@@ -5,7 +5,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Level;
 
-[Collection(WorldCollection.Name)]
 public sealed class LevelBuilderTests
 {
     [Fact]

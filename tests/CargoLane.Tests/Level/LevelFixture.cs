@@ -25,7 +25,6 @@ public sealed class LevelFixture : IDisposable
 
     public LevelFixture(IDictionary<string, object>? saved = null, int seed = 1, bool withPhysics = false, Action? registerExtra = null)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         Host = new RecordingHost();
         HostPlayer.SetCurrentActivity(Host);

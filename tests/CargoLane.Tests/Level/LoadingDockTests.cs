@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Level;
 
-[Collection(WorldCollection.Name)]
 public sealed class LoadingDockTests
 {
     private static readonly Vector2 Field = new(300, 300);

@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Level;
 
-[Collection(WorldCollection.Name)]
 public sealed class YardTests
 {
     private static LevelFixture Yard(int progress, string? skins = null)

@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Loop;
 
 /// <summary>The one frame loop, driven with fake surfaces and input: limits, quitting, screenshots and a frame that throws.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class FrameLoopTests
 {
     private sealed class FakeSurface : IFrameSurface

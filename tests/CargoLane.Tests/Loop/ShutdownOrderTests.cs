@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Loop;
 
-[Collection(WorldCollection.Name)]
 public sealed class ShutdownOrderTests
 {
     private sealed class Held(string name, List<string> released, bool fails = false) : IDisposable

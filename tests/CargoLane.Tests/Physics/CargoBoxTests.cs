@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Physics;
 
 /// <summary>The open cargo box steered like the truck: velocity and rotation set every physics step.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class CargoBoxTests
 {
     private sealed class Steering : Component

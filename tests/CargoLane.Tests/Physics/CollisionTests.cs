@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Physics;
 
-[Collection(WorldCollection.Name)]
 public sealed class CollisionTests
 {
     private static Road FlatRoad()

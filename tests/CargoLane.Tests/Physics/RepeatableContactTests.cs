@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Physics;
 
 /// <summary>What makes a seed replay in any process: the solver's contact order and the order contacts are reported in.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class RepeatableContactTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Physics;
 
-[Collection(WorldCollection.Name)]
 public sealed class RigidbodyTests
 {
     private sealed class PushOnce : Component

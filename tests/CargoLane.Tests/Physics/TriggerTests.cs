@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Physics;
 
-[Collection(WorldCollection.Name)]
 public sealed class TriggerTests
 {
     /// <summary>A static trigger marker and a kinematic "truck" with a solid box, moved by its transform.</summary>

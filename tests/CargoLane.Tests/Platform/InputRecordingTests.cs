@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Platform;
 
-[Collection(WorldCollection.Name)]
 public sealed class InputRecordingTests
 {
     private sealed class Probe : Component

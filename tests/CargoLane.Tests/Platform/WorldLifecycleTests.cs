@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Platform;
 
-[Collection(WorldCollection.Name)]
 public sealed class WorldLifecycleTests
 {
     private sealed class Probe : Component

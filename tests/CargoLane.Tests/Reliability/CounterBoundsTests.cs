@@ -5,7 +5,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Reliability;
 
-[Collection(WorldCollection.Name)]
 public sealed class CounterBoundsTests
 {
     private const int Max = int.MaxValue;

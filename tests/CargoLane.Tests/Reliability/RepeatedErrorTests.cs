@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Reliability;
 
-[Collection(WorldCollection.Name)]
 public sealed class RepeatedErrorTests
 {
     private sealed class Breaks : Component

@@ -5,7 +5,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.Reliability;
 
-[Collection(WorldCollection.Name)]
 public sealed class SaveWarningTests
 {
     private static SceneObject Banner(GameTestHost game) => game.World.Find("Canvas/" + SaveWarningLayout.Name + "/banner")!;

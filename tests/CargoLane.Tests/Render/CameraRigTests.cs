@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Render;
 
-[Collection(WorldCollection.Name)]
 public sealed class CameraRigTests
 {
     private sealed class Rig

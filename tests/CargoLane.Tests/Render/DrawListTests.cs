@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Render;
 
-[Collection(WorldCollection.Name)]
 public sealed class DrawListTests
 {
     private static SceneObject Box(string name, Vector3 position, Color color)

@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Render;
 
-[Collection(WorldCollection.Name)]
 public sealed class ParticleSystemTests
 {
     private static ParticleSystem Make(Action<ParticleSystem> setup)

@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Roads;
 
-[Collection(WorldCollection.Name)]
 public sealed class RoadTests
 {
     private static readonly Vector3[] Lane =

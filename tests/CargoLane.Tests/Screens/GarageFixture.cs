@@ -23,9 +23,8 @@ public sealed class GarageFixture : IDisposable
 
     public GarageFixture(IDictionary<string, object>? saved = null, int seed = 1, bool finishLoading = true, Action<SceneObject>? decorateTruck = null)
     {
-        GameBoot.ResetProcessState();
-        Screen.SetSize(720, 1280);
         World = new TestWorld(seed);
+        Screen.SetSize(720, 1280);
         Host = new RecordingHost();
         HostPlayer.SetCurrentActivity(Host);
         Ads = new FakeAdNetwork();

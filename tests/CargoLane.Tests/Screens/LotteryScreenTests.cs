@@ -5,7 +5,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.Screens;
 
-[Collection(WorldCollection.Name)]
 public sealed class LotteryScreenTests
 {
     private const string AllOwned = "2,1,1,1,1,1,1,1,1";

@@ -5,7 +5,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.Screens;
 
-[Collection(WorldCollection.Name)]
 public sealed class NewCarScreenTests
 {
     private static GarageFixture Offering(int level = 3, int skin = 4)

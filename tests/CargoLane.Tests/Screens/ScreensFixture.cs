@@ -19,9 +19,8 @@ public sealed class ScreensFixture : IDisposable
 {
     public ScreensFixture(IDictionary<string, object>? saved = null, int seed = 1, Action<SceneObject>[]? extraScreens = null)
     {
-        GameBoot.ResetProcessState();
-        Screen.SetSize(720, 1280);
         World = new TestWorld(seed);
+        Screen.SetSize(720, 1280);
         Host = new RecordingHost();
         HostPlayer.SetCurrentActivity(Host);
         Ads = new FakeAdNetwork();

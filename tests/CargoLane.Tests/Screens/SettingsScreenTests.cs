@@ -4,7 +4,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.Screens;
 
-[Collection(WorldCollection.Name)]
 public sealed class SettingsScreenTests
 {
     public static readonly TheoryData<string, string> Switches = new()

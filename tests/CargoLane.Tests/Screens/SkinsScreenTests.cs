@@ -5,7 +5,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.Screens;
 
-[Collection(WorldCollection.Name)]
 public sealed class SkinsScreenTests
 {
     private static void Open(GarageFixture fx)

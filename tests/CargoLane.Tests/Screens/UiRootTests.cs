@@ -6,7 +6,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.Screens;
 
-[Collection(WorldCollection.Name)]
 public sealed class UiRootTests
 {
     [Fact]

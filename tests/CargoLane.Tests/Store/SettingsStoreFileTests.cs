@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Store;
 
-[Collection(WorldCollection.Name)]
 public sealed class SettingsStoreFileTests
 {
     private static readonly DateTime CrashTime = new(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);

@@ -10,6 +10,7 @@ internal sealed class StoreFixture : IDisposable
 
     public StoreFixture()
     {
+        SessionScope.Enter(); // ends with the test's async flow
         Log.Reset();
         GameTrace.Reset();
         Prefs.Reset();

@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Store;
 
-[Collection(WorldCollection.Name)]
 public sealed class StoreWritesAndUnreadableFileTests
 {
     private static readonly DateTime CrashTime = new(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);

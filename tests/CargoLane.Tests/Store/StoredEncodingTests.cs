@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Store;
 
-[Collection(WorldCollection.Name)]
 public sealed class StoredEncodingTests
 {
     private static readonly int[] FreshSkins = [2, 0, 0, 0, 0, 0, 0, 0, 0];

@@ -18,6 +18,7 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(string? dataDir = null, IHostActivity? host = null, int seed = 7, IInputSource? input = null,
         Func<IInputSource, IInputSource>? frontInput = null)
     {
+        SessionScope.Enter(); // ends with the test's async flow, like a test world's
         GameTrace.Reset();
         _onLine = line => _trace.Add(line);
         GameTrace.LineWritten += _onLine;

@@ -1,7 +1,7 @@
 namespace CargoLane.Tests.Support;
 
 /// <summary>
-/// A fresh world with process-wide engine state reset, driven by frames of exactly 1/60 s.
+/// A fresh world in a session scope of its own, driven by frames of exactly 1/60 s.
 /// Fails the test on any exception a callback logged unless told to expect them.
 /// </summary>
 public sealed class TestWorld : IDisposable
@@ -11,6 +11,9 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld(int seed = 1)
     {
+        // Left open on purpose: the scope ends with the test's own async flow, so whatever the test
+        // does after disposing the world (a fixture resetting statics) still stays in its own scope.
+        SessionScope.Enter();
         Log.Reset();
         Resources.Clear();
         CargoLane.Engine.Input.Reset();

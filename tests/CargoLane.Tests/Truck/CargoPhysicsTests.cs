@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 namespace CargoLane.Tests.Truck;
 
 /// <summary>Loose goods in the cargo box of a truck steered along its lane by the real controller.</summary>
-[Collection(WorldCollection.Name)]
 public sealed class CargoPhysicsTests
 {
     private static readonly Vector3[] GentleCurve =

@@ -5,7 +5,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Truck;
 
-[Collection(WorldCollection.Name)]
 public sealed class EndRunTests
 {
     [Fact]

@@ -84,7 +84,6 @@ public sealed class RouteBuildingTests
     }
 }
 
-[Collection(WorldCollection.Name)]
 public sealed class RouteFollowingTests
 {
     [Fact]

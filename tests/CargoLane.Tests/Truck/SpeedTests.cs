@@ -24,7 +24,6 @@ public sealed class SpeedTextTests
     }
 }
 
-[Collection(WorldCollection.Name)]
 public sealed class SpeedRuleTests
 {
     private static TruckFixture Driving(float length = 400f)

@@ -5,7 +5,6 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Truck;
 
-[Collection(WorldCollection.Name)]
 public sealed class TriggerTests
 {
     /// <summary>Records the truck's travel in every physics step.</summary>

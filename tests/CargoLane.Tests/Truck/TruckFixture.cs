@@ -30,7 +30,6 @@ public sealed class TruckFixture : IDisposable
     public TruckFixture(IReadOnlyList<Vector3> lane, int level = 1, CarType type = CarType.Common, int seed = 1,
         Action<SceneObject>? decorateLevel = null, IDictionary<string, object>? saved = null)
     {
-        GameBoot.ResetProcessState();
         World = new TestWorld(seed);
         Host = new RecordingHost();
         HostPlayer.SetCurrentActivity(Host);

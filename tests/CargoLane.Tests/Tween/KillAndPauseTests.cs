@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Tweening;
 
-[Collection(WorldCollection.Name)]
 public sealed class KillAndPauseTests
 {
     [Theory]

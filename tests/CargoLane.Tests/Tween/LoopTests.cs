@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Tweening;
 
-[Collection(WorldCollection.Name)]
 public sealed class LoopTests
 {
     // A 0 -> 1 linear tween of 0.25 s (15 frames) with loops; value after n frames.

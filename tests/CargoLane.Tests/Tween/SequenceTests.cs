@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Tweening;
 
-[Collection(WorldCollection.Name)]
 public sealed class SequenceTests
 {
     private static Tweener Linear(Func<float> get, Action<float> set, float end, float duration) =>

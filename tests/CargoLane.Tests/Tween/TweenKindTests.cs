@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Tweening;
 
-[Collection(WorldCollection.Name)]
 public sealed class TweenKindTests
 {
     private static readonly Vec3Comparer Near = new(1e-3f);

@@ -3,7 +3,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Tweening;
 
-[Collection(WorldCollection.Name)]
 public sealed class TweenLifeAndValueTests
 {
     /// <summary>The largest distance from the start in the first and the last quarter of a one-second shake.</summary>

@@ -7,7 +7,6 @@ namespace CargoLane.Tests.Tweening;
 /// The timing rule: a tween made in frame f gets its first advance in f's tween phase and completes
 /// in the tween phase of the frame in which its time past the delay reaches its duration (to 1e-5 s).
 /// </summary>
-[Collection(WorldCollection.Name)]
 public sealed class TweenTimingTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using CargoLane.UI;
 
 namespace CargoLane.Tests.UI;
 
-[Collection(WorldCollection.Name)]
 public sealed class AudioManagerTests
 {
     private static GameTestHost Boot(string? dir = null)

@@ -4,7 +4,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.UI;
 
-[Collection(WorldCollection.Name)]
 public sealed class ButtonClickTests
 {
     [Fact]

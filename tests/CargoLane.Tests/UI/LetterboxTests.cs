@@ -3,9 +3,11 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.UI;
 
-[Collection(WorldCollection.Name)]
 public sealed class LetterboxTests
 {
+    // Its log sinks and screen size stay with this test, whatever runs beside it.
+    public LetterboxTests() => SessionScope.Enter();
+
     // A wide window puts bars left and right; a tall one above and below.
     [Theory]
     [InlineData(1920, 1080, 1080f / 1280f, 960 - 360 * 1080f / 1280f, 0f)]

@@ -8,8 +8,8 @@ internal sealed class UiScene : IDisposable
 {
     public UiScene(int windowWidth = 720, int windowHeight = 1280)
     {
-        Screen.SetSize(windowWidth, windowHeight);
         Host = new TestWorld();
+        Screen.SetSize(windowWidth, windowHeight);
         Root = new SceneObject("UI");
         Canvas = Root.AddComponent<Canvas>();
     }

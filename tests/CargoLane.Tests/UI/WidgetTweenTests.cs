@@ -2,7 +2,6 @@ using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.UI;
 
-[Collection(WorldCollection.Name)]
 public sealed class WidgetTweenTests
 {
     [Fact]
