@@ -30,6 +30,13 @@ public static class Program
             WindowBench.Run(quick);
             return 0;
         }
+        if (args is ["--headless"])
+        {
+            DriveBench.Run(1200);
+            Console.WriteLine();
+            StartBench.Headless(quick: true);
+            return 0;
+        }
         if (args is ["--solve-modes"])
         {
             for (int round = 0; round < 3; round++)

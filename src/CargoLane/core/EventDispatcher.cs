@@ -37,6 +37,16 @@ public sealed class EventDispatcher
         listener.Invoke(payload);
     }
 
+    /// <summary>
+    /// Sends a payload built earlier, as <see cref="DispatchEvent(string, object[])"/> would send its
+    /// code and arguments. Payloads are never changed once sent, so a sender may send one again.
+    /// </summary>
+    public void DispatchEvent(EventArgs payload)
+    {
+        GameTrace.Event(payload.type, payload.args);
+        if (dic.TryGetValue(payload.type, out var listener)) listener.Invoke(payload);
+    }
+
     public void Clear()
     {
         foreach (var listener in dic.Values)

@@ -9,6 +9,7 @@ public sealed partial class CarControl
 {
     /// <summary>Route points between the truck's nearest point and the point it steers at.</summary>
     public const int LookAhead = 100;
+    private readonly EventSlot _levelProgress = new(Config.SetLevelProgress_Code);
     /// <summary>Height of the route above the lane's curve.</summary>
     public const float RouteLift = 0.5f;
 
@@ -173,7 +174,7 @@ public sealed partial class CarControl
         var heading = posNext - position;
         if (heading.LengthSquared() > 1e-10f) Rig.MoveRotation(Angles.LookRotation(heading, Vector3.UnitY));
         Rig.velocity = Owner.Forward * (selfCarInfo?.speed ?? 0f);
-        Dispatch(Config.SetLevelProgress_Code, (float)index / count);
+        _levelProgress.Send((float)index / count);
     }
 
     /// <summary>

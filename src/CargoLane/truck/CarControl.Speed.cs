@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using CargoLane.Core;
 
@@ -10,6 +9,11 @@ public sealed partial class CarControl
 {
     /// <summary>Resting local rotation of the body model, which sits turned a quarter about the vertical.</summary>
     private static readonly Vector3 BodyRest = new(0f, 90f, 0f);
+
+    // Sent every frame while driving; a steady value re-sends its payload instead of allocating one.
+    private readonly EventSlot _speedText = new(Config.SetSpeedText_Code);
+    private readonly EventSlot _timeText = new(Config.SetTimeText_Code);
+    private readonly EventSlot _speedUpProgress = new(Config.SetSpeedUpProgress_Code);
 
     public void StartTheCar()
     {
@@ -61,7 +65,7 @@ public sealed partial class CarControl
             else
             {
                 nowSpeedUpProgress += gain;
-                Dispatch(Config.SetSpeedUpProgress_Code, nowSpeedUpProgress);
+                _speedUpProgress.Send(nowSpeedUpProgress);
             }
             StopAllRoutines();
             StartRoutine(SlowDown());
@@ -83,21 +87,13 @@ public sealed partial class CarControl
             PlaySound("idle");
         }
 
-        Dispatch(Config.SetSpeedText_Code, "YOUR SPEED: " + FormatTwoDecimals(info.speed));
+        _speedText.SendText("YOUR SPEED: ", info.speed);
         timeCounter += dt;
-        Dispatch(Config.SetTimeText_Code, "YOUR TIME: " + FormatTwoDecimals(timeCounter));
+        _timeText.SendText("YOUR TIME: ", timeCounter);
     }
 
-    /// <summary>
-    /// Rounds to two decimals with halves to even, in single precision, and writes the result in
-    /// general form with at most seven significant digits and no trailing zeros (8 reads "8").
-    /// </summary>
-    public static string FormatTwoDecimals(float value)
-    {
-        float rounded = MathF.Round(value * 100f, MidpointRounding.ToEven) / 100f;
-        if (rounded == 0f) rounded = 0f; // no "-0"
-        return rounded.ToString("G7", CultureInfo.InvariantCulture);
-    }
+    /// <inheritdoc cref="EventSlot.FormatTwoDecimals"/>
+    public static string FormatTwoDecimals(float value) => EventSlot.FormatTwoDecimals(value);
 
     private void LayBrakeTracks(float speed)
     {
@@ -155,7 +151,7 @@ public sealed partial class CarControl
         runDown = Tween.To(() => g0, v =>
             {
                 nowSpeedUpProgress = v;
-                Dispatch(Config.SetSpeedUpProgress_Code, v);
+                _speedUpProgress.Send(v);
             }, 0f, 5f * g0).SetEase(Ease.Linear).SetTarget(Owner)
             .OnComplete(() =>
             {
