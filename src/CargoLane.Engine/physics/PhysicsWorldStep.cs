@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
                 var rot = c.Owner.Rotation;
                 var v = (pos - JitterMath.ToV(sb.Position)) / dt;
                 var w = JitterMath.AngularVelocity(JitterMath.ToQ(sb.Orientation), rot, dt);
-                if (v.LengthSquared() < 1e-12f && w.LengthSquared() < 1e-12f && !c.StaticMoving) continue;
+                if (v.LengthSquared() < PhysicsTuning.StillSpeedSquared && w.LengthSquared() < PhysicsTuning.StillSpeedSquared && !c.StaticMoving) continue;
                 if (!c.StaticMoving)
                 {
                     // Something moves this collider (a barrier arm on a tween): from now on it pushes as a kinematic body.
@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
             bounce = Math.Max(bounce, c.Bounciness);
             any = true;
         }
-        j.Friction = any ? friction : 0.6f;
+        j.Friction = any ? friction : PhysicsTuning.DefaultFriction;
         j.Restitution = bounce;
     }
 
@@ -110,9 +110,9 @@ public sealed partial class PhysicsWorld
     private static JSymmetricMatrix JSymmetricMatrixIdentity(float mass)
     {
         var m = new JSymmetricMatrix();
-        m.M11 = mass * 0.1f;
-        m.M22 = mass * 0.1f;
-        m.M33 = mass * 0.1f;
+        m.M11 = mass * PhysicsTuning.FallbackInertiaPerMass;
+        m.M22 = mass * PhysicsTuning.FallbackInertiaPerMass;
+        m.M33 = mass * PhysicsTuning.FallbackInertiaPerMass;
         return m;
     }
 
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         rb.FollowAngularVelocity = w;
         var jv = JitterMath.ToJ(v);
         var jw = JitterMath.ToJ(w);
-        bool moving = v.LengthSquared() > 1e-12f || w.LengthSquared() > 1e-12f;
+        bool moving = v.LengthSquared() > PhysicsTuning.StillSpeedSquared || w.LengthSquared() > PhysicsTuning.StillSpeedSquared;
         bool wasMoving = j.Velocity.LengthSquared() > 0f || j.AngularVelocity.LengthSquared() > 0f;
         if (moving || wasMoving)
         {
