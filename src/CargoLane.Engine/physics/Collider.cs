@@ -15,7 +15,7 @@ public abstract class Collider : Component
 {
     private static readonly SessionLocal<StrongBox<int>> NextId = new(static () => new StrongBox<int>());
     private bool _isTrigger;
-    private float _friction = 0.6f;
+    private float _friction = PhysicsTuning.DefaultFriction;
     private float _bounciness;
 
     internal readonly int Id = Interlocked.Increment(ref NextId.Value.Value);

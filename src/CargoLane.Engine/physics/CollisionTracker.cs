@@ -10,9 +10,6 @@ namespace CargoLane.Engine;
 /// </summary>
 internal sealed class CollisionTracker
 {
-    // Jitter drops a contact for a step or two as a body settles after an impact: that is one landing.
-    private const int GraceSteps = 5;
-
     private static readonly Comparison<Found> ByPair = CompareByPair;
 
     private readonly PhysicsWorld _physics;
@@ -60,7 +57,7 @@ internal sealed class CollisionTracker
             _pairs.Touch(e.A, e.B, _stamp);
             _events.Add(e);
         }
-        _pairs.Sweep(_stamp, GraceSteps, this, _onEnded);
+        _pairs.Sweep(_stamp, PhysicsTuning.ContactGraceSteps, this, _onEnded);
     }
 
     private ContactEvent EventFor(Collider a, Collider b, in ContactData.Contact contact)

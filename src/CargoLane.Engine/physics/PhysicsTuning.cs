@@ -47,4 +47,28 @@ public static class PhysicsTuning
 
     /// <summary>Metres (and scale) a collider may move against its body before its shape is rebuilt.</summary>
     public const float ShapeEpsilon = 1e-4f;
+
+    /// <summary>
+    /// Squared speed (m²/s², and rad²/s² turning) below which a kinematic body or a moved collider counts as still:
+    /// a pose set again to where it was leaves only rounding, which must not wake its neighbours or make a collider kinematic.
+    /// </summary>
+    public const float StillSpeedSquared = 1e-12f;
+
+    /// <summary>
+    /// Friction of a collider nobody set, and of a body with no solid collider: a middling grip, about dry wood
+    /// on wood.
+    /// </summary>
+    public const float DefaultFriction = 0.6f;
+
+    /// <summary>
+    /// Inertia per kilogram about each axis when Jitter cannot work it out from a body's shapes: that of a solid
+    /// ball of 0.5 m radius, so a body without a usable shape still turns, neither spinning away nor locked.
+    /// </summary>
+    public const float FallbackInertiaPerMass = 0.1f;
+
+    /// <summary>
+    /// Steps a solid contact may go missing before it counts as ended: Jitter drops a contact for a step or two as a
+    /// body settles after an impact, and that is still one landing.
+    /// </summary>
+    public const int ContactGraceSteps = 5;
 }

@@ -1,0 +1,266 @@
+// Bodies and colliders registered and unregistered, and Jitter's bodies and shapes built, rebuilt and
+// detached to match the scene.
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CargoLane.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Physics = this;
+        c.Registered = true;
+        c.ShapeDirty = true;
+        c.Body = ResolveBody(c);
+        c.LastParent = c.Owner.Parent;
+        c.LastPoseVersion = -1;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        DetachShapes(c);
+        if (c.Body != null) c.Body.Colliders.Remove(c);
+        c.Body = null;
+        _colliders.Remove(c);
+        EndContactsOf(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Registered) return;
+        rb.Physics = this;
+        rb.Registered = true;
+        _bodies.Add(rb);
+        _resolveAll = true;
+        _sortedHierarchy = -1;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        _bodies.Remove(rb);
+        _sortedHierarchy = -1;
+        foreach (var c in rb.Colliders)
+        {
+            ForgetShapes(c);
+            c.Body = null;
+            c.ShapeDirty = true;
+            EndContactsOf(c);
+        }
+        rb.Colliders.Clear();
+        if (rb.J != null)
+        {
+            _jw.Remove(rb.J);
+            rb.J = null;
+        }
+        _resolveAll = true;
+    }
+
+    /// <summary>A collider's shape or role changed; <paramref name="contactsEnd"/> drops its solid contacts (a trigger switch).</summary>
+    internal void OnColliderChanged(Collider c, bool contactsEnd)
+    {
+        c.ShapeDirty = true;
+        if (contactsEnd) _collisions.Forget(c);
+    }
+
+    private void EndContactsOf(Collider c)
+    {
+        _triggers.Forget(c);
+        _collisions.Forget(c);
+    }
+
+    internal static bool IsLive(Collider c) => c.Registered && c.IsActiveAndEnabled;
+
+    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+
+    private static Rigidbody? BodyOn(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Rigidbody rb && rb.Registered && !rb.IsDestroyed) return rb;
+        return null;
+    }
+
+    private static Rigidbody? ResolveBody(Collider c)
+    {
+        for (var o = c.Owner; o != null; o = o.Parent)
+            if (BodyOn(o) is { } rb) return rb;
+        return null;
+    }
+
+    // ---- structure ---------------------------------------------------------------------------
+
+    /// <summary>Brings Jitter's bodies and shapes up to date with the scene (before a step or a query).</summary>
+    internal void EnsureSynced() => SyncStructure();
+
+    private void SyncStructure()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.J == null) CreateBody(rb);
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var parent = c.Owner.Parent;
+            if (_resolveAll || parent != c.LastParent)
+            {
+                c.LastParent = parent;
+                var body = ResolveBody(c);
+                if (body != c.Body)
+                {
+                    DetachShapes(c);
+                    c.Body?.Colliders.Remove(c);
+                    c.Body = body;
+                    c.ShapeDirty = true;
+                    _collisions.Forget(c);
+                }
+            }
+            if (!c.ShapeDirty && c.Owner.PoseVersion == c.ShapePoseVersion) continue;
+            c.ShapePoseVersion = c.Owner.PoseVersion;
+
+            JMatrix linear;
+            JVector translation;
+            if (c.IsTrigger || c.Body == null)
+            {
+                linear = JitterMath.Scale(c.Owner.LossyScale);
+                translation = JVector.Zero;
+            }
+            else
+            {
+                RelativeTo(c.Owner, c.Body.Owner, out linear, out translation);
+            }
+            if (!c.ShapeDirty && JitterMath.Near(linear, c.LastLinear, PhysicsTuning.ShapeEpsilon) && JitterMath.Near(translation, c.LastTranslation, PhysicsTuning.ShapeEpsilon))
+                continue;
+            c.LastLinear = linear;
+            c.LastTranslation = translation;
+            Rebuild(c, linear, translation);
+            c.ShapeDirty = false;
+        }
+        _resolveAll = false;
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var j = _jw.CreateRigidBody();
+        j.Tag = rb;
+        j.Position = JitterMath.ToJ(rb.Owner.Position);
+        j.Orientation = JitterMath.ToJ(rb.Owner.Rotation);
+        j.EnableCcd = rb.continuousCollision;
+        rb.J = j;
+        rb.AppliedKinematic = null;
+        rb.PropsDirty = true;
+        rb.MassDirty = true;
+        rb.LastPoseVersion = rb.Owner.PoseVersion;
+    }
+
+    private static void RelativeTo(SceneObject child, SceneObject bodyObj, out JMatrix linear, out JVector translation)
+    {
+        var bodyFrame = Matrix4x4.CreateFromQuaternion(bodyObj.Rotation) * Matrix4x4.CreateTranslation(bodyObj.Position);
+        Matrix4x4.Invert(bodyFrame, out var inv);
+        var rel = child.LocalToWorld * inv;
+        linear = JitterMath.Linear(rel);
+        translation = JitterMath.ToJ(rel.Translation);
+    }
+
+    /// <summary>Collider shapes built so far; steady play builds none.</summary>
+    internal int ShapeBuilds { get; private set; }
+
+    private void Rebuild(Collider c, in JMatrix linear, in JVector translation)
+    {
+        ShapeBuilds++;
+        DetachShapes(c);
+        if (c.IsTrigger)
+        {
+            _scratchShapes.Clear();
+            c.BuildShapes(_scratchShapes, linear, translation, convexOnly: true);
+            c.TriggerShape = _scratchShapes.Count > 0 ? _scratchShapes[0] : null;
+            _scratchShapes.Clear();
+            if (c.Body != null && !c.Body.Colliders.Contains(c)) c.Body.Colliders.Add(c);
+            return;
+        }
+
+        c.TriggerShape = null;
+        JBody host;
+        if (c.Body != null)
+        {
+            host = c.Body.J!;
+            if (!c.Body.Colliders.Contains(c)) c.Body.Colliders.Add(c);
+            c.Body.MassDirty = true;
+            c.Body.PropsDirty = true;
+        }
+        else
+        {
+            host = _jw.CreateRigidBody();
+            host.Position = JitterMath.ToJ(c.Owner.Position);
+            host.Orientation = JitterMath.ToJ(c.Owner.Rotation);
+            host.MotionType = c.StaticMoving ? MotionType.Kinematic : MotionType.Static;
+            host.Friction = c.Friction;
+            host.Restitution = c.Bounciness;
+            host.Tag = c;
+            c.StaticBody = host;
+            c.LastPoseVersion = c.Owner.PoseVersion;
+        }
+
+        try
+        {
+            c.BuildShapes(c.Shapes, linear, translation, convexOnly: c.Body != null);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            c.Shapes.Clear();
+            Log.Error($"Collider {c.GetType().Name} on '{c.Owner.Name}' has no usable shape: {ex.Message}");
+        }
+        if (c.Shapes.Count > 0)
+        {
+            host.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
+        }
+        c.Host = host;
+    }
+
+    /// <summary>Takes a collider's shapes out of Jitter (its static body goes too).</summary>
+    private void DetachShapes(Collider c)
+    {
+        if (c.StaticBody != null)
+        {
+            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+            _jw.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Host != null && c.Shapes.Count > 0 && c.Body?.J == c.Host)
+        {
+            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+            c.Host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.Body!.MassDirty = true;
+            c.Body.PropsDirty = true;
+        }
+        else
+        {
+            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        }
+        c.Shapes.Clear();
+        c.Host = null;
+        c.TriggerShape = null;
+        c.ShapeDirty = true;
+    }
+
+    /// <summary>The collider's Jitter body is already gone: drop the bookkeeping only.</summary>
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+        c.Host = null;
+    }
+}
