@@ -200,6 +200,26 @@ public sealed class LoadingAndEntranceTests
         Assert.Equal(0f, hand.LocalPosition.Z, 2);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]      // created: as far back as it goes
+    [InlineData(30, 0.5f)]   // half way in
+    [InlineData(60, 1f)]     // arrived at its own size
+    [InlineData(150, 1f)]    // still while the ring pulses
+    [InlineData(270, 0.5f)]  // half way back in the backward pass
+    [InlineData(300, 0f)]    // back where it started
+    public void Tutorial_hand_shows_its_depth_move_as_a_change_of_size_on_screen(int frames, float arrived)
+    {
+        using var world = new TestWorld();
+        var hand = new SceneObject("tipHand").AddComponent<Image>();
+        new SceneObject("circle", hand.Owner, false).AddComponent<Image>();
+        hand.Owner.AddComponent<TipHandControl>();
+        world.Frames(frames);
+        float expected = TipHandControl.StartScale + (1f - TipHandControl.StartScale) * arrived;
+        Assert.True(TipHandControl.StartScale > 1.5f, "the start must read as nearer the eye");
+        Assert.Equal(expected, hand.CanvasScale.X, 2);
+        Assert.Equal(expected, hand.CanvasScale.Y, 2);
+    }
+
     [Fact]
     public void Entrance_carries_the_tutorial_hand_and_lets_taps_through_to_the_dock()
     {
