@@ -27,7 +27,7 @@ public static class SkinsPanelLayout
         Label(screen, "title", 0f, 570f, 240f, 70f, "GARAGE", 48f, Color.White);
         GoldPlate(screen);
 
-        var show = Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, PanelPictures.SkinTruck(0));
+        var show = Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, SkinPictures.Texture(0));
         show.PreserveAspect = true;
 
         var stats = Group(screen, "carStats", SkinsPanel.StatsRestX, SkinsPanel.StatsStart.Y);
@@ -48,12 +48,12 @@ public static class SkinsPanelLayout
         ad.Owner.SetActive(false);
 
         var content = Group(screen, "content", 0f, GridY);
-        for (int i = 0; i < PanelPictures.SkinColours.Length; i++)
+        for (int i = 0; i < TruckStyles.Skins.Count; i++)
         {
             float x = (i % 3 - 1) * 220f;
             float y = 160f - i / 3 * 160f;
             var tile = Button(content, "skin" + (i + 1), x, y, 200f, 140f, TileColour);
-            var icon = Picture(tile.Owner, "icon", 0f, -4f, 170f, 102f, Color.White, PanelPictures.SkinTruck(i));
+            var icon = Picture(tile.Owner, "icon", 0f, -4f, 170f, 102f, Color.White, SkinPictures.Small(i));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
             var used = Picture(tile.Owner, "usedIcon", 78f, 48f, 46f, 46f, Green, PanelPictures.Disc);
