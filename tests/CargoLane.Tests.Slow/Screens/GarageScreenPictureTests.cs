@@ -1,4 +1,6 @@
+using CargoLane.Content.Screens;
 using CargoLane.Core;
+using CargoLane.Economy;
 using CargoLane.Desktop;
 using CargoLane.Tests.Support;
 using CargoLane.Tests.UI;
@@ -54,7 +56,7 @@ public sealed class GarageScreenPictureTests
             fx.SkinsScreen.OpenSkinsPanel(UIEvent.CallBack);
             fx.Seconds(0.3f);
             var skins = ScreenShot.Take(drawer, Path.Combine(dir, "skins.png"));
-            Assert.True(Near(skins, -170f, 200f, IsGreen));                 // the gold upgrade, price 400
+            Assert.True(Near(skins, SkinsPanel.StatsRestX - 100f, SkinsPanelLayout.UpgradeY - 35f, IsGreen)); // the gold upgrade, price 400
             Assert.True(Near(skins, 220f + 78f, -250f + 160f + 48f, IsGreen)); // the in-use mark on skin 3
             fx.SkinsScreen.SetPanelActive(false);
 
