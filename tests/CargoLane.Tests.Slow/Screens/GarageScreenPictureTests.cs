@@ -80,7 +80,7 @@ public sealed class GarageScreenPictureTests
             EventUtil.DispatchEvent(Config.SetBankWait_Code);
             fx.Seconds(4f);
             var bank = ScreenShot.Take(drawer, Path.Combine(dir, "bank-wait.png"));
-            Assert.True(IsOrange(ScreenShot.UiAt(bank, -60f, 20f)));                   // the rob button
+            Assert.True(IsOrange(ScreenShot.UiAt(bank, -60f, BankWaitPanelLayout.RobY))); // the rob button
             // 3.75 s into the countdown 62.5 % of the ring is left, clockwise from the top.
             static bool Ring(PColor c) => c.g > 0.8f && c.r < 0.5f && c.b < 0.6f;
             Assert.True(Near(bank, 131f, 20f, Ring), "the ring's first quarter is still there");
