@@ -1,4 +1,5 @@
 using System.Numerics;
+using CargoLane.Core;
 using CargoLane.Tests.Support;
 
 namespace CargoLane.Tests.Screens;
@@ -29,6 +30,23 @@ public sealed class ScreenOverlapTests
         using var fx = new GarageFixture();
         var (_, max) = Rect(fx, "BankWaitPanel/robBankBtn/progress");
         Assert.True(max.Y < 0f, $"the rob ring reaches up to {max.Y}");
+    }
+
+    [Fact]
+    public void The_new_truck_banner_stands_whole_inside_the_canvas_once_slid_in()
+    {
+        using var fx = new GarageFixture();
+        fx.Levels.awaitUnlockSkinIndex = 3;
+        EventUtil.DispatchEvent(Config.SetNewCar_Code);
+        fx.Seconds(1f);
+        var (min, max) = Rect(fx, "NewCarPanel/banner");
+        Assert.True(max.Y <= Screen.CanvasHeight * 0.5f && min.Y >= -Screen.CanvasHeight * 0.5f, $"banner {min}..{max}");
+        Assert.True(max.X <= Screen.CanvasWidth * 0.5f && min.X >= -Screen.CanvasWidth * 0.5f, $"banner {min}..{max}");
+        foreach (var words in new[] { "NewCarPanel/title", "NewCarPanel/subtitle" })
+        {
+            var (wMin, wMax) = Rect(fx, words);
+            Assert.True(wMin.Y >= min.Y && wMax.Y <= max.Y, $"{words} {wMin}..{wMax} sticks out of the banner {min}..{max}");
+        }
     }
 
     private static (Vector2 min, Vector2 max) Rect(GarageFixture fx, string path)
