@@ -83,9 +83,10 @@ public sealed class GarageScreenPictureTests
             Assert.True(IsOrange(ScreenShot.UiAt(bank, -60f, BankWaitPanelLayout.RobY))); // the rob button
             // 3.75 s into the countdown 62.5 % of the ring is left, clockwise from the top.
             static bool Ring(PColor c) => c.g > 0.8f && c.r < 0.5f && c.b < 0.6f;
-            Assert.True(Near(bank, 131f, 20f, Ring), "the ring's first quarter is still there");
-            Assert.True(Near(bank, 0f, 20f - 131f, Ring), "and its second");
-            Assert.False(Near(bank, -131f, 20f, Ring), "its third quarter has run out");
+            float y = BankWaitPanelLayout.RobY, r = BankWaitPanelLayout.RingSize * 0.4375f; // the ring's middle line
+            Assert.True(Near(bank, r, y, Ring), "the ring's first quarter is still there");
+            Assert.True(Near(bank, 0f, y - r, Ring), "and its second");
+            Assert.False(Near(bank, -r, y, Ring), "its third quarter has run out");
         }
         finally
         {

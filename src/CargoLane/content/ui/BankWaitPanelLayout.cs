@@ -9,6 +9,7 @@ public static class BankWaitPanelLayout
     public static readonly Color BannerColour = new(0.1f, 0.1f, 0.22f, 0.82f);
     public static readonly Color RingColour = new(0.3f, 0.9f, 0.45f);
     public const float RobY = -215f;
+    public const float RingSize = 264f;
 
     public static void Build(SceneObject root)
     {
@@ -22,7 +23,7 @@ public static class BankWaitPanelLayout
         Label(screen, "subtitle", 0f, 410f, 560f, 46f, "Watch a video to rob it", 32f, new Color(1f, 0.85f, 0.3f));
 
         var rob = Button(screen, "robBankBtn", 0f, RobY, 220f, 220f, Orange, PanelPictures.Disc);
-        var ring = Picture(rob.Owner, "progress", 0f, 0f, 264f, 264f, RingColour, PanelPictures.Ring);
+        var ring = Picture(rob.Owner, "progress", 0f, 0f, RingSize, RingSize, RingColour, PanelPictures.Ring);
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         ring.FillAmount = 1f;
