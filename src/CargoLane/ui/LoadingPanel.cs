@@ -11,6 +11,7 @@ public sealed class LoadingPanel : ScreenPanel
     public const float ExitTime = 0.5f;
     public const float CarIconEndX = 720f;
     public const string CarIconName = "carIcon";
+    public const string CarTrackName = "carTrack";
     public const string MusicName = "BGM";
 
     public SceneObject? loadingPanel;
@@ -25,7 +26,7 @@ public sealed class LoadingPanel : ScreenPanel
     {
         loadingPanel = FindScreen("LoadingPanel");
         loadingImg = FindOnScreen<Image>(loadingPanel, "loadingBg/loadingImg");
-        carIcon = FindPart(loadingPanel, CarIconName);
+        carIcon = FindPart(loadingPanel, CarTrackName + "/" + CarIconName);
     }
 
     /// <summary>Fills the bar over four seconds; when full: music, the first level, the exit and the entrance screen.</summary>
@@ -49,7 +50,7 @@ public sealed class LoadingPanel : ScreenPanel
             });
     }
 
-    /// <summary>The truck icon drives off to the right while every other picture fades; then the game plays.</summary>
+    /// <summary>The truck icon drives off to the right while every other picture and text fades; then the game plays.</summary>
     public void CloseLoadingPanel()
     {
         if (loadingPanel == null) return;
@@ -66,6 +67,9 @@ public sealed class LoadingPanel : ScreenPanel
 
         foreach (var image in screen.GetComponentsInChildren<Image>(false))
             if (image.Owner.Name != CarIconName) image.TweenAlpha(0f, ExitTime);
+        // The words go with their pictures; left opaque they would sit over the entrance screen's own.
+        foreach (var text in screen.GetComponentsInChildren<Text>(false))
+            text.TweenAlpha(0f, ExitTime);
     }
 
     public void OpenLoadingPanel() { }

@@ -1,4 +1,6 @@
+using CargoLane.Content.Screens;
 using CargoLane.Core;
+using CargoLane.Economy;
 using CargoLane.Desktop;
 using CargoLane.Tests.Support;
 using CargoLane.Tests.UI;
@@ -54,7 +56,7 @@ public sealed class GarageScreenPictureTests
             fx.SkinsScreen.OpenSkinsPanel(UIEvent.CallBack);
             fx.Seconds(0.3f);
             var skins = ScreenShot.Take(drawer, Path.Combine(dir, "skins.png"));
-            Assert.True(Near(skins, -170f, 200f, IsGreen));                 // the gold upgrade, price 400
+            Assert.True(Near(skins, SkinsPanel.StatsRestX - 100f, SkinsPanelLayout.UpgradeY - 35f, IsGreen)); // the gold upgrade, price 400
             Assert.True(Near(skins, 220f + 78f, -250f + 160f + 48f, IsGreen)); // the in-use mark on skin 3
             fx.SkinsScreen.SetPanelActive(false);
 
@@ -78,12 +80,13 @@ public sealed class GarageScreenPictureTests
             EventUtil.DispatchEvent(Config.SetBankWait_Code);
             fx.Seconds(4f);
             var bank = ScreenShot.Take(drawer, Path.Combine(dir, "bank-wait.png"));
-            Assert.True(IsOrange(ScreenShot.UiAt(bank, -60f, 20f)));                   // the rob button
+            Assert.True(IsOrange(ScreenShot.UiAt(bank, -60f, BankWaitPanelLayout.RobY))); // the rob button
             // 3.75 s into the countdown 62.5 % of the ring is left, clockwise from the top.
             static bool Ring(PColor c) => c.g > 0.8f && c.r < 0.5f && c.b < 0.6f;
-            Assert.True(Near(bank, 131f, 20f, Ring), "the ring's first quarter is still there");
-            Assert.True(Near(bank, 0f, 20f - 131f, Ring), "and its second");
-            Assert.False(Near(bank, -131f, 20f, Ring), "its third quarter has run out");
+            float y = BankWaitPanelLayout.RobY, r = BankWaitPanelLayout.RingSize * 0.4375f; // the ring's middle line
+            Assert.True(Near(bank, r, y, Ring), "the ring's first quarter is still there");
+            Assert.True(Near(bank, 0f, y - r, Ring), "and its second");
+            Assert.False(Near(bank, -r, y, Ring), "its third quarter has run out");
         }
         finally
         {

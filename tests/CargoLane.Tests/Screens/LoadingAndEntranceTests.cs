@@ -62,6 +62,41 @@ public sealed class LoadingAndEntranceTests
     }
 
     [Fact]
+    public void Loading_exit_fades_the_words_with_the_pictures()
+    {
+        using var f = new ScreensFixture();
+        var texts = f.Screen_("LoadingPanel").GetComponentsInChildren<Text>(false).ToList();
+        Assert.Contains(texts, t => t.Value == "LOADING...");
+        f.World.Seconds(4.25f);
+        Assert.All(texts, t => Assert.InRange(t.Alpha, 0.05f, 0.95f));
+        f.World.Seconds(0.24f);
+        Assert.All(texts, t => Assert.True(t.Alpha < 0.1f, $"{t.Value} still at alpha {t.Alpha}"));
+    }
+
+    [Fact]
+    public void Loading_exit_truck_icon_stays_in_the_picture_for_most_of_its_drive_at_its_own_size()
+    {
+        using var f = new ScreensFixture();
+        var icon = f.Loading.carIcon!.GetComponent<Image>()!;
+        float halfCanvas = Screen.CanvasWidth * 0.5f;
+        f.World.Seconds(LoadingPanel.LoadingTime);
+        int framesSeen = 0, exitFrames = (int)MathF.Round(LoadingPanel.ExitTime * 60f);
+        float lastX = float.MinValue;
+        for (int i = 0; i < exitFrames; i++)
+        {
+            f.World.Frame();
+            if (!icon.IsActiveAndEnabled) break;
+            float x = icon.CanvasPosition.X;
+            Assert.True(x >= lastX, "the icon drives one way");
+            lastX = x;
+            Assert.Equal(1f, icon.CanvasScale.X / icon.CanvasScale.Y, 3);
+            if (x - icon.Size.X * 0.5f * icon.CanvasScale.X < halfCanvas) framesSeen++;
+        }
+        Assert.True(framesSeen >= exitFrames * 0.8f, $"seen for {framesSeen} of {exitFrames} frames");
+        Assert.True(lastX - icon.Size.X * 0.5f > halfCanvas - 40f, "and it reaches the right edge");
+    }
+
+    [Fact]
     public void First_tap_at_the_dock_swaps_the_entrance_for_the_dropping_hud()
     {
         using var f = new ScreensFixture();
@@ -162,6 +197,26 @@ public sealed class LoadingAndEntranceTests
         Assert.Equal(0f, picture.Alpha, 2);
         world.Frames(60); // and it comes in again
         Assert.Equal(0f, hand.LocalPosition.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]      // created: as far back as it goes
+    [InlineData(30, 0.5f)]   // half way in
+    [InlineData(60, 1f)]     // arrived at its own size
+    [InlineData(150, 1f)]    // still while the ring pulses
+    [InlineData(270, 0.5f)]  // half way back in the backward pass
+    [InlineData(300, 0f)]    // back where it started
+    public void Tutorial_hand_shows_its_depth_move_as_a_change_of_size_on_screen(int frames, float arrived)
+    {
+        using var world = new TestWorld();
+        var hand = new SceneObject("tipHand").AddComponent<Image>();
+        new SceneObject("circle", hand.Owner, false).AddComponent<Image>();
+        hand.Owner.AddComponent<TipHandControl>();
+        world.Frames(frames);
+        float expected = TipHandControl.StartScale + (1f - TipHandControl.StartScale) * arrived;
+        Assert.True(TipHandControl.StartScale > 1.5f, "the start must read as nearer the eye");
+        Assert.Equal(expected, hand.CanvasScale.X, 2);
+        Assert.Equal(expected, hand.CanvasScale.Y, 2);
     }
 
     [Fact]

@@ -2,21 +2,41 @@ namespace CargoLane.Content;
 
 /// <summary>
 /// Side-view pictures of the nine trucks, drawn from their styles: the garage's large pictures
-/// ("Textures/car/skin1" …) and the lottery's small ones ("Sprites/SkinsPanel/1" …).
+/// ("Textures/car/skin1" …) and the small ones of the garage's buttons and the lottery ("Sprites/SkinsPanel/1" …).
 /// </summary>
 public static class SkinPictures
 {
     public const int TextureWidth = 360, TextureHeight = 220;
     public const int SpriteWidth = 180, SpriteHeight = 110;
 
+    private static readonly Sprite?[] Textures = new Sprite?[TruckStyles.Skins.Count];
+    private static readonly Sprite?[] Sprites = new Sprite?[TruckStyles.Skins.Count];
+
+    /// <summary>Registers the pictures of every skin under the paths nobody has filled yet.</summary>
     public static void Register()
     {
         for (int i = 0; i < TruckStyles.Skins.Count; i++)
         {
-            var style = TruckStyles.Skins[i];
-            Resources.Register(ContentPaths.SkinTexture(i + 1), Draw($"skin{i + 1}", style, TextureWidth, TextureHeight));
-            Resources.Register(ContentPaths.SkinSprite(i + 1), Draw($"{i + 1}", style, SpriteWidth, SpriteHeight));
+            RegisterOnce(ContentPaths.SkinTexture(i + 1), Texture(i));
+            RegisterOnce(ContentPaths.SkinSprite(i + 1), Small(i));
         }
+    }
+
+    /// <summary>The garage's large picture of skin <paramref name="index"/> (0 first), painted once per run.</summary>
+    public static Sprite Texture(int index)
+    {
+        lock (Textures) return Textures[index] ??= Draw($"skin{index + 1}", TruckStyles.Skins[index], TextureWidth, TextureHeight);
+    }
+
+    /// <summary>The small picture of skin <paramref name="index"/> (0 first) for buttons and prizes, painted once per run.</summary>
+    public static Sprite Small(int index)
+    {
+        lock (Sprites) return Sprites[index] ??= Draw($"{index + 1}", TruckStyles.Skins[index], SpriteWidth, SpriteHeight);
+    }
+
+    private static void RegisterOnce(string path, Sprite sprite)
+    {
+        if (!Resources.Contains(path)) Resources.Register(path, sprite);
     }
 
     private abstract record Shape(Color Color)

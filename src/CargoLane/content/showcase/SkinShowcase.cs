@@ -12,9 +12,12 @@ public static class SkinShowcase
     public const string Name = "ShowSkinsParent";
     public const string TurntableName = "turntable";
     public static readonly Vector3 Place = new(0f, -600f, 0f);
-    /// <summary>Where the turntable's centre draws on the canvas: in the band above the skin buttons.</summary>
-    public const float CanvasX = 0f, CanvasY = 190f;
-    public const float Depth = 19f;
+    /// <summary>
+    /// Where the turntable's centre draws on the canvas: the left of the band above the skin
+    /// buttons, leaving the right of it to the figures and the upgrade offer.
+    /// </summary>
+    public const float CanvasX = -125f, CanvasY = 205f;
+    public const float Depth = 24f;
     public const float PitchDown = 14f;
 
     private static readonly Color Floor = new(0.2f, 0.22f, 0.36f);

@@ -19,9 +19,26 @@ public static class LoadingScreenLayout
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
-        UiParts.Picture(screen, "carIcon", -230f, -184f, 110f, 66f, Color.White, UiSprites.Truck);
+        CarIconTrack(screen);
         UiParts.Label(screen, "loadingText", 0f, -300f, 400f, 40f, "LOADING...", 30f, Color.White);
 
         root.AddComponent<LoadingPanel>();
+    }
+
+    public const float CarIconStartX = -230f;
+    public const float CarIconWidth = 110f;
+
+    /// <summary>
+    /// The truck icon rides a track squeezed along x, so that its exit to local x 720 ends just past
+    /// the screen's right edge instead of leaving the picture in the first fifth of the exit.
+    /// </summary>
+    private static void CarIconTrack(SceneObject screen)
+    {
+        float endX = Canvas.Width * 0.5f + CarIconWidth * 0.5f + 4f;
+        float squeeze = (endX - CarIconStartX) / LoadingPanel.CarIconEndX;
+        var track = UiParts.Node(screen, LoadingPanel.CarTrackName, CarIconStartX, -184f);
+        track.LocalScale = new System.Numerics.Vector3(squeeze, 1f, 1f);
+        var icon = UiParts.Picture(track, LoadingPanel.CarIconName, 0f, 0f, CarIconWidth, 66f, Color.White, UiSprites.Truck).Owner;
+        icon.LocalScale = new System.Numerics.Vector3(1f / squeeze, 1f, 1f);
     }
 }

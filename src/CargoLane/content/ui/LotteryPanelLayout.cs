@@ -25,7 +25,7 @@ public static class LotteryPanelLayout
         var bestGold = Group(best, "gold", 0f, -25f);
         Picture(bestGold, "coin", -80f, 0f, 80f, 80f, Color.White, PanelPictures.Coin);
         Label(bestGold, "Text", 50f, 0f, 180f, 80f, "400", 64f, new Color(1f, 0.88f, 0.3f));
-        var bestSkin = Picture(best, "skin", 0f, -25f, 260f, 150f, Color.White, PanelPictures.SkinTruck(1));
+        var bestSkin = Picture(best, "skin", 0f, -25f, 260f, 150f, Color.White, SkinPictures.Small(1));
         bestSkin.PreserveAspect = true;
         bestSkin.Owner.SetActive(false);
 
@@ -35,16 +35,18 @@ public static class LotteryPanelLayout
             var box = Group(boxes, "box" + (i + 1), (i - 1) * 220f, 0f);
             Picture(box, "boxBtn", 0f, 0f, 180f, 180f, Color.White, PanelPictures.ClosedBox).Owner.AddComponent<Button>();
 
+            // The coins burst out of the prize and wait there in turn: drawn under it, they never hide its figure.
+            var coins = Group(box, "goldContent", 0f, 190f);
+            for (int c = 0; c < CoinsPerBox; c++)
+                Picture(coins, "coin" + c, 0f, 0f, 44f, 44f, Color.White, PanelPictures.Coin).Owner.SetActive(false);
+
             var result = Group(box, "result", 0f, 190f, active: false);
-            var skin = Picture(result, "skin", 0f, 0f, 200f, 120f, Color.White, PanelPictures.SkinTruck(0));
+            var skin = Picture(result, "skin", 0f, 0f, 200f, 120f, Color.White, SkinPictures.Small(0));
             skin.PreserveAspect = true;
             var gold = Group(result, "gold", 0f, 0f);
             Picture(gold, "coin", -55f, 0f, 50f, 50f, Color.White, PanelPictures.Coin);
             Label(gold, "Text", 30f, 0f, 130f, 60f, "+0", 44f, new Color(1f, 0.88f, 0.3f));
 
-            var coins = Group(box, "goldContent", 0f, 190f);
-            for (int c = 0; c < CoinsPerBox; c++)
-                Picture(coins, "coin" + c, 0f, 0f, 44f, 44f, Color.White, PanelPictures.Coin).Owner.SetActive(false);
         }
 
         var noThanks = Button(screen, "noThanksBtn", 0f, -420f, 300f, 80f, new Color(0f, 0f, 0f, 0.4f));

@@ -6,35 +6,21 @@ namespace CargoLane.Content.Screens;
 /// <summary>
 /// Pictures of the settings, bank wait, skins, new truck and lottery screens, painted from signed
 /// distances with a soft one-pixel edge. Plain shapes are white and take the image's colour; the
-/// trucks, boxes and coins carry their own colours. Each is painted once per run.
+/// boxes and coins carry their own colours; the trucks are the skins' own pictures. Each is painted once per run.
 /// </summary>
 public static class PanelPictures
 {
-    public const string SkinTexturePrefix = "Textures/car/skin";
-    public const string SkinSpritePrefix = "Sprites/SkinsPanel/";
     public const string OpenSpritePrefix = "Sprites/LotteryPanel/open";
-
-    /// <summary>Body colours of the nine skins, index 0 first.</summary>
-    public static readonly Color[] SkinColours =
-    {
-        new(0.96f, 0.55f, 0.12f), new(0.86f, 0.18f, 0.2f), new(0.2f, 0.62f, 0.3f),
-        new(0.2f, 0.45f, 0.9f), new(0.62f, 0.3f, 0.82f), new(0.98f, 0.82f, 0.16f),
-        new(0.15f, 0.72f, 0.78f), new(0.93f, 0.42f, 0.65f), new(0.3f, 0.3f, 0.34f),
-    };
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Registers the skin pictures ("Textures/car/skin1".."9", "Sprites/SkinsPanel/1".."9") and the
-    /// lottery box pictures ("Sprites/LotteryPanel/open1".."3") under paths nobody has filled yet.
+    /// Registers the skin pictures (drawn from the trucks' own styles) and the lottery box pictures
+    /// ("Sprites/LotteryPanel/open1".."3") under paths nobody has filled yet.
     /// </summary>
     public static void RegisterScreenPictures()
     {
-        for (int n = 1; n <= SkinColours.Length; n++)
-        {
-            RegisterOnce(SkinTexturePrefix + n, SkinTruck(n - 1));
-            RegisterOnce(SkinSpritePrefix + n, SkinTruck(n - 1));
-        }
+        SkinPictures.Register();
         RegisterOnce(OpenSpritePrefix + 1, ClosedBox);
         RegisterOnce(OpenSpritePrefix + 2, OpenedBox);
         RegisterOnce(OpenSpritePrefix + 3, AdvertBox);
@@ -96,35 +82,6 @@ public static class PanelPictures
             (new Color(0.85f, 0.83f, 0.76f), columns),
             (new Color(0.92f, 0.9f, 0.84f), Box(p - new Vector2(0f, -60f), new Vector2(92f, 10f), 2f)),
             (new Color(1f, 0.8f, 0.15f), (p - new Vector2(0f, 56f)).Length() - 9f),
-        ];
-    }));
-
-    /// <summary>The truck of skin index <paramref name="index"/>, side on, facing right.</summary>
-    public static Sprite SkinTruck(int index) => Get($"skin{index + 1}", n => PaintLayers(n, 240, 144, p =>
-    {
-        var body = SkinColours[index];
-        var dark = new Color(body.r * 0.65f, body.g * 0.65f, body.b * 0.65f);
-        float tyres = 99f, hubs = 99f;
-        foreach (var x in new[] { -72f, -24f, 74f })
-        {
-            float r = (p - new Vector2(x, -40f)).Length();
-            tyres = MathF.Min(tyres, r - 21f);
-            hubs = MathF.Min(hubs, r - 9f);
-        }
-        // Each skin wears its own stripe count on the cargo box, so the nine read apart in grey too.
-        float stripes = 99f;
-        int count = index % 3 + 1;
-        for (int s = 0; s < count; s++)
-            stripes = MathF.Min(stripes, Box(p - new Vector2(-34f, 22f - s * 14f), new Vector2(70f, 3f), 1f));
-        return
-        [
-            (body, Box(p - new Vector2(-34f, 15f), new Vector2(80f, 45f), 8f)),
-            (dark, stripes),
-            (dark, Box(p - new Vector2(76f, 3f), new Vector2(36f, 33f), 10f)),
-            (new Color(0.75f, 0.9f, 1f), Box(p - new Vector2(86f, 15f), new Vector2(17f, 14f), 4f)),
-            (new Color(0.25f, 0.25f, 0.28f), Box(p - new Vector2(20f, -28f), new Vector2(110f, 6f), 2f)),
-            (new Color(0.15f, 0.15f, 0.18f), tyres),
-            (new Color(0.8f, 0.8f, 0.82f), hubs),
         ];
     }));
 

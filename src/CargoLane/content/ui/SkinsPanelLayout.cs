@@ -14,6 +14,8 @@ public static class SkinsPanelLayout
     public static readonly Color TileColour = new(0.93f, 0.93f, 0.97f);
     public static readonly Color PlateColour = new(0.1f, 0.1f, 0.22f, 0.8f);
     public const float GridY = -250f;
+    public const float SideWidth = 250f;
+    public const float UpgradeY = 172f;
 
     public static void Build(SceneObject root)
     {
@@ -27,33 +29,37 @@ public static class SkinsPanelLayout
         Label(screen, "title", 0f, 570f, 240f, 70f, "GARAGE", 48f, Color.White);
         GoldPlate(screen);
 
-        var show = Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, PanelPictures.SkinTruck(0));
+        // The turntable shows the skin in use in 3D; a flat copy over it would hide the model.
+        var show = Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, SkinPictures.Texture(0));
         show.PreserveAspect = true;
+        show.Owner.SetActive(false);
 
         var stats = Group(screen, "carStats", SkinsPanel.StatsRestX, SkinsPanel.StatsStart.Y);
-        Picture(stats, "bg", 0f, 0f, 250f, 150f, PlateColour, PanelPictures.Rounded(250, 150, 24));
+        Picture(stats, "bg", 0f, 0f, SideWidth, 150f, PlateColour, PanelPictures.Rounded((int)SideWidth, 150, 24));
         Label(stats, "speedLabel", -55f, 35f, 120f, 44f, "SPEED", 30f, new Color(0.75f, 0.8f, 1f));
         Label(stats, "speed", 65f, 35f, 110f, 48f, "8", 38f, Color.White);
         Label(stats, "clutchLabel", -55f, -35f, 120f, 44f, "CLUTCH", 30f, new Color(0.75f, 0.8f, 1f));
         Label(stats, "clutch", 65f, -35f, 110f, 48f, "5", 38f, Color.White);
 
-        var gold = Button(screen, "goldUpgradeBtn", 0f, 170f, 380f, 100f, Green);
-        Label(gold.Owner, "label", -70f, 0f, 200f, 60f, "UPGRADE", 40f, Color.White);
-        Picture(gold.Owner, "coin", 60f, 0f, 48f, 48f, Color.White, PanelPictures.Coin).RaycastTarget = false;
-        Label(gold.Owner, "Text", 135f, 0f, 100f, 56f, "100", 38f, Color.White);
+        // Under the figures, beside the model: the word above, the price or the video mark below.
+        var gold = Button(screen, "goldUpgradeBtn", SkinsPanel.StatsRestX, UpgradeY, SideWidth, 110f, Green);
+        Label(gold.Owner, "label", 0f, 24f, 220f, 48f, "UPGRADE", 38f, Color.White);
+        Picture(gold.Owner, "coin", -38f, -26f, 40f, 40f, Color.White, PanelPictures.Coin).RaycastTarget = false;
+        var price = Label(gold.Owner, "Text", 60f, -26f, 140f, 44f, "100", 34f, Color.White);
+        price.Alignment = TextAlignment.Left;
 
-        var ad = Button(screen, "adUpgradeBtn", 0f, 170f, 380f, 100f, Orange);
-        Label(ad.Owner, "label", -40f, 0f, 240f, 60f, "UPGRADE", 40f, Color.White);
-        Picture(ad.Owner, "icon", 120f, 0f, 56f, 56f, Color.White, PanelPictures.Play).RaycastTarget = false;
+        var ad = Button(screen, "adUpgradeBtn", SkinsPanel.StatsRestX, UpgradeY, SideWidth, 110f, Orange);
+        Label(ad.Owner, "label", 0f, 24f, 220f, 48f, "UPGRADE", 38f, Color.White);
+        Picture(ad.Owner, "icon", 0f, -26f, 44f, 44f, Color.White, PanelPictures.Play).RaycastTarget = false;
         ad.Owner.SetActive(false);
 
         var content = Group(screen, "content", 0f, GridY);
-        for (int i = 0; i < PanelPictures.SkinColours.Length; i++)
+        for (int i = 0; i < TruckStyles.Skins.Count; i++)
         {
             float x = (i % 3 - 1) * 220f;
             float y = 160f - i / 3 * 160f;
             var tile = Button(content, "skin" + (i + 1), x, y, 200f, 140f, TileColour);
-            var icon = Picture(tile.Owner, "icon", 0f, -4f, 170f, 102f, Color.White, PanelPictures.SkinTruck(i));
+            var icon = Picture(tile.Owner, "icon", 0f, -4f, 170f, 102f, Color.White, SkinPictures.Small(i));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
             var used = Picture(tile.Owner, "usedIcon", 78f, 48f, 46f, 46f, Green, PanelPictures.Disc);
