@@ -10,6 +10,7 @@ public sealed partial class CarControl
     {
         var point = CameraPoint;
         if (point == null || !point.IsAlive) return;
+        StopFraming(point);
         point.TweenLocalPosition(localPosition, seconds).SetEase(Ease.Linear);
         point.TweenLocalRotation(localEuler, seconds, RotateMode.Shortest).SetEase(Ease.Linear);
     }
@@ -28,6 +29,7 @@ public sealed partial class CarControl
     {
         var point = CameraPoint;
         if (point == null) return;
+        StopFraming(point);
         turnPoint = AuxiliaryPoint("turnPoint", point);
         turnPoint.TweenLocalPosition(Vector3.Zero, Config.transitionCameraTime).SetEase(Ease.Linear);
     }
@@ -36,10 +38,15 @@ public sealed partial class CarControl
     {
         var point = CameraPoint;
         if (point == null) return;
+        StopFraming(point);
         minusGradePoint = AuxiliaryPoint("minusGradePoint", point);
         minusGradePoint.TweenLocalPosition(new Vector3(0f, 2.5f, 3.5f), 0.25f).SetEase(Ease.Linear);
         point.TweenLocalRotation(new Vector3(0f, 60f, 0f), 0.25f, RotateMode.Shortest).SetEase(Ease.Linear);
     }
+
+    // A framing cut short by the next one must stop: its local move would go on under the point's new
+    // parent (the level), throwing the camera to the level's origin.
+    private static void StopFraming(SceneObject point) => point.KillTweens();
 
     /// <summary>A point under the truck, starting at the camera point, that the camera point trails.</summary>
     private SceneObject AuxiliaryPoint(string name, SceneObject cameraPoint)
