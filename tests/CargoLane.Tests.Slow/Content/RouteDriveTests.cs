@@ -1,4 +1,5 @@
 using System.Numerics;
+using CargoLane.Boot;
 using CargoLane.Content;
 using CargoLane.Level;
 using CargoLane.Truck;
@@ -128,22 +129,31 @@ public class RouteDriveTests
         return c.Z <= 0.1f ? (0f, 0f, false) : (c.X / c.Z / tanH, c.Y / c.Z / tanV, true);
     }
 
-    // Fails on levels 2 to 10 with the framings as they stand: the grade, turn and tunnel framings lose the
-    // truck and the camera passes through lamp posts. Kept as the measure for the camera work still open.
-    [Theory(Skip = "the grade, turn and tunnel framings still lose the truck on levels 2 to 10")]
+    // Still fails on levels 3 to 10: the steep-grade framing parks the point at its fixed place in the level,
+    // far from where our grades run; the grade framing's swing to 60 degrees outruns the rig's damping for
+    // a quarter second; and in turns and on grades a light 20-25 m ahead falls outside the narrow view.
+    // Kept as the measure for the camera work still open.
+    [Theory(Skip = "the steep-grade framing and the grade swing still lose the truck on levels 3 to 10")]
     [MemberData(nameof(Levels))]
-    public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number)
+    public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number) => Fly(number, robbery: false);
+
+    // The robbery opens inside the bank: the truck is framed from its first frame, before it bursts out.
+    // Still fails: the bank-start framing loses the truck between the doors and the lane's first point.
+    [Fact(Skip = "the bank-start framing loses the truck on its way from the doors to the lane")]
+    public void The_robbery_level_frames_the_truck_from_its_first_frame_to_the_yard() => Fly(2, robbery: true);
+
+    private static void Fly(int number, bool robbery)
     {
         using var t = World();
-        var (level, truck, car) = SetOff(t, number, robbery: false);
-        var camera = t.World.Find("CM vcam1")!.GetComponent<VirtualCamera>()!;
+        var (level, truck, car) = SetOff(t, number, robbery);
+        var camera = t.World.Find(GameScene.CameraRigName)!.GetComponent<VirtualCamera>()!;
         var solids = Solids(level);
         var lights = level.GetComponentsInChildren<TrafficLightControl>(true).Select(l => l.handrail!.Find("trafficLight")!).ToList();
         var faults = new List<string>();
         for (int frame = 0; frame < 60 * 150 && !car.isBreastTheYarn; frame++)
         {
             t.Frame();
-            if (frame % 5 != 0 || frame < 60) continue; // the first second cuts from the dock to the road
+            if (frame % 5 != 0 || (frame < 60 && !robbery)) continue; // the first second cuts from the dock to the road
             var eye = camera.StatePosition;
             foreach (var (obj, min, max) in solids)
             {

@@ -184,4 +184,39 @@ public sealed class CameraFramingTests
         Assert.Single(truck.Children, c => c.Name == "minusGradePoint");
         Assert.True(first!.IsAlive && third!.IsAlive);
     }
+    public static TheoryData<string> CutShort => new() { "turn", "grade" };
+
+    // Back on the straight, a turn or grade marker comes before the return framing has finished:
+    // the point goes under the level, and the straight's move must not carry on there.
+    [Theory]
+    [MemberData(nameof(CutShort))]
+    public void A_turn_or_grade_right_after_the_straight_framing_keeps_the_point_on_the_truck(string next)
+    {
+        using var fx = new FxFixture();
+        var (level, truck, point, car) = TruckInLevel();
+        point.SetParent(truck);
+        car.MoveCameraPoint_StartGame();
+        fx.World.Seconds(0.1f);
+
+        point.SetParent(level);
+        if (next == "turn")
+        {
+            car.carStat = 1;
+            car.MoveCameraPoint_Turning();
+        }
+        else
+        {
+            car.carStat = 2;
+            car.MoveCameraPoint_MinusGrade();
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            car.CameraPointMove(); // the physics step before the tween phase
+            fx.World.Frame();
+            Assert.True(Vector3.Distance(point.Position, truck.Position) < 6f, $"frame {i}: the camera point left the truck for {point.Position}");
+        }
+        var aux = next == "turn" ? car.turnPoint! : car.minusGradePoint!;
+        Assert.Equal(aux.Position, point.Position, Near);
+        Assert.Same(level, point.Parent);
+    }
 }
