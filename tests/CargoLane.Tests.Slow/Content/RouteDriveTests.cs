@@ -129,11 +129,10 @@ public class RouteDriveTests
         return c.Z <= 0.1f ? (0f, 0f, false) : (c.X / c.Z / tanH, c.Y / c.Z / tanV, true);
     }
 
-    // Still fails on levels 3 to 10: the steep-grade framing parks the point at its fixed place in the level,
-    // far from where our grades run; the grade framing's swing to 60 degrees outruns the rig's damping for
-    // a quarter second; and in turns and on grades a light 20-25 m ahead falls outside the narrow view.
-    // Kept as the measure for the camera work still open.
-    [Theory(Skip = "the steep-grade framing and the grade swing still lose the truck on levels 3 to 10")]
+    // Still fails on levels 3, 4, 5, 7, 8, 9 and 10: the grade framing's swing to 60 degrees of the level
+    // outruns the rig for a quarter second where the lane heads far from it, and in turns a light 20-25 m
+    // ahead falls outside the narrow view. Kept as the measure for the camera work still open.
+    [Theory(Skip = "the grade swing and the lights ahead in turns still fail on levels 3-5 and 7-10")]
     [MemberData(nameof(Levels))]
     public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number) => Fly(number, robbery: false);
 

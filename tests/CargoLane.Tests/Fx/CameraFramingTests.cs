@@ -168,6 +168,44 @@ public sealed class CameraFramingTests
     }
 
     [Fact]
+    public void A_steep_grade_after_a_grade_never_shows_the_point_away_from_the_grade_point()
+    {
+        using var fx = new FxFixture();
+        var (_, truck, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_MinusGrade();
+        var grade = car.minusGradePoint!;
+        fx.World.Seconds(0.5f);
+
+        car.MoveCameraPoint_SevereMinusGrade();
+        for (int i = 0; i < 30; i++)
+        {
+            truck.Position += new Vector3(0f, -0.02f, 0.2f);
+            car.CameraPointMove(); // the physics step, before the tween phase
+            fx.World.Frame();      // what the camera then frames
+            Assert.True(Vector3.Distance(grade.Position, point.Position) < 0.01f, $"frame {i}: the point is {Vector3.Distance(grade.Position, point.Position):0.00} m from the grade point");
+        }
+        Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
+    }
+
+    [Fact]
+    public void A_steep_grade_with_no_grade_before_it_stands_at_its_place_in_the_level()
+    {
+        using var fx = new FxFixture();
+        var (level, _, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_SevereMinusGrade();
+        for (int i = 0; i < 15; i++)
+        {
+            car.CameraPointMove();
+            fx.World.Frame();
+        }
+        Assert.Same(level, point.Parent);
+        Assert.Equal(new Vector3(16.92f, 12.27f, 32f), point.LocalPosition, Near);
+        Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
+    }
+
+    [Fact]
     public void Every_turn_makes_a_new_point_and_the_old_ones_stay_under_the_truck()
     {
         using var fx = new FxFixture();
