@@ -129,10 +129,10 @@ public class RouteDriveTests
         return c.Z <= 0.1f ? (0f, 0f, false) : (c.X / c.Z / tanH, c.Y / c.Z / tanV, true);
     }
 
-    // Still fails on levels 3, 4, 5, 7, 8, 9 and 10: the grade framing's swing to 60 degrees of the level
-    // outruns the rig for a quarter second where the lane heads far from it, and in turns a light 20-25 m
-    // ahead falls outside the narrow view. Kept as the measure for the camera work still open.
-    [Theory(Skip = "the grade swing and the lights ahead in turns still fail on levels 3-5 and 7-10")]
+    // Still fails on levels 4, 5, 7, 8 and 10: in and just after a turn a light 20-25 m ahead falls outside
+    // the narrow view, and the tunnel framing holds the truck at the picture's edge. Kept as the measure
+    // for the camera work still open.
+    [Theory(Skip = "lights just after a turn and the tunnel framing still fail on levels 4, 5, 7, 8 and 10")]
     [MemberData(nameof(Levels))]
     public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number) => Fly(number, robbery: false);
 
@@ -173,6 +173,6 @@ public class RouteDriveTests
             }
         }
         Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish");
-        Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views, first: {string.Join("; ", faults.Take(6))}");
+        Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views, first: {string.Join("; ", faults.Take(400))}");
     }
 }
