@@ -147,17 +147,23 @@ public sealed class CameraFramingTests
         Assert.Equal(before, point.Position);
     }
 
-    [Fact]
-    public void A_steep_grade_after_a_grade_keeps_the_old_grade_point_position_and_only_its_rotation_holds()
+    /// <summary>An ordinary grade framed to its end, then a steep one begun.</summary>
+    private static (SceneObject truck, SceneObject point, CarControl car, SceneObject grade) SteepGradeAfterGrade(FxFixture fx)
     {
-        using var fx = new FxFixture();
-        var (level, truck, point, car) = TruckInLevel();
+        var (_, truck, point, car) = TruckInLevel();
         car.carStat = 2;
         car.MoveCameraPoint_MinusGrade();
         var grade = car.minusGradePoint!;
         fx.World.Seconds(0.5f);
-
         car.MoveCameraPoint_SevereMinusGrade();
+        return (truck, point, car, grade);
+    }
+
+    [Fact]
+    public void A_steep_grade_after_a_grade_keeps_the_old_grade_point_position_and_only_its_rotation_holds()
+    {
+        using var fx = new FxFixture();
+        var (_, point, car, grade) = SteepGradeAfterGrade(fx);
         for (int i = 0; i < 30; i++)
         {
             fx.World.Frame();
@@ -171,13 +177,7 @@ public sealed class CameraFramingTests
     public void A_steep_grade_after_a_grade_never_shows_the_point_away_from_the_grade_point()
     {
         using var fx = new FxFixture();
-        var (_, truck, point, car) = TruckInLevel();
-        car.carStat = 2;
-        car.MoveCameraPoint_MinusGrade();
-        var grade = car.minusGradePoint!;
-        fx.World.Seconds(0.5f);
-
-        car.MoveCameraPoint_SevereMinusGrade();
+        var (truck, point, car, grade) = SteepGradeAfterGrade(fx);
         for (int i = 0; i < 30; i++)
         {
             truck.Position += new Vector3(0f, -0.02f, 0.2f);
