@@ -10,6 +10,7 @@ public sealed partial class CarControl
     {
         var point = CameraPoint;
         if (point == null || !point.IsAlive) return;
+        StopFraming(point);
         point.TweenLocalPosition(localPosition, seconds).SetEase(Ease.Linear);
         point.TweenLocalRotation(localEuler, seconds, RotateMode.Shortest).SetEase(Ease.Linear);
     }
@@ -18,7 +19,22 @@ public sealed partial class CarControl
     public void MoveCameraPoint_BreastTheYarn() => FrameCamera(new Vector3(-3.62f, 0.2f, 0f), new Vector3(0f, -52f, 0f), Config.transitionCameraTime);
     public void MoveCameraPoint_NewCar() => FrameCamera(new Vector3(0.46f, -1.96f, -0.12f), new Vector3(0f, -130f, 0f), Config.transitionCameraTime);
     public void MoveCameraPoint_Lottery() => FrameCamera(new Vector3(-2.3f, -1.8f, 0.4f), new Vector3(0f, -150f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_SevereMinusGrade() => FrameCamera(new Vector3(16.92f, 12.27f, 32f), new Vector3(0f, 21f, 0f), 0.25f);
+    public void MoveCameraPoint_SevereMinusGrade()
+    {
+        var place = new Vector3(16.92f, 12.27f, 32f);
+        var turn = new Vector3(0f, 21f, 0f);
+        // After an earlier grade the point keeps riding that grade's point and only the turn holds; a move
+        // towards the fixed place would fling the camera across the level and back for a quarter second.
+        if (carStat == 2 && minusGradePoint != null && minusGradePoint.IsAlive)
+        {
+            var point = CameraPoint;
+            if (point == null || !point.IsAlive) return;
+            StopFraming(point);
+            point.TweenLocalRotation(turn, 0.25f, RotateMode.Shortest).SetEase(Ease.Linear);
+            return;
+        }
+        FrameCamera(place, turn, 0.25f);
+    }
     public void MoveCameraPoint_BankWait() => FrameCamera(new Vector3(-2.94f, 0f, 0.6f), new Vector3(0f, -55f, 0f), Config.transitionCameraTime);
     public void MoveCameraPoint_EnterTunnel() => FrameCamera(new Vector3(1.78f, -1.96f, 5.55f), new Vector3(0f, 57f, 0f), Config.transitionCameraTime);
     public void MoveCameraPoint_StartBank() => FrameCamera(new Vector3(-1.56f, -1.13f, 3.8f), new Vector3(0f, -125f, 0f), Config.transitionCameraTime);
@@ -28,6 +44,7 @@ public sealed partial class CarControl
     {
         var point = CameraPoint;
         if (point == null) return;
+        StopFraming(point);
         turnPoint = AuxiliaryPoint("turnPoint", point);
         turnPoint.TweenLocalPosition(Vector3.Zero, Config.transitionCameraTime).SetEase(Ease.Linear);
     }
@@ -36,10 +53,15 @@ public sealed partial class CarControl
     {
         var point = CameraPoint;
         if (point == null) return;
+        StopFraming(point);
         minusGradePoint = AuxiliaryPoint("minusGradePoint", point);
         minusGradePoint.TweenLocalPosition(new Vector3(0f, 2.5f, 3.5f), 0.25f).SetEase(Ease.Linear);
         point.TweenLocalRotation(new Vector3(0f, 60f, 0f), 0.25f, RotateMode.Shortest).SetEase(Ease.Linear);
     }
+
+    // A framing cut short by the next one must stop: its local move would go on under the point's new
+    // parent (the level), throwing the camera to the level's origin.
+    private static void StopFraming(SceneObject point) => point.KillTweens();
 
     /// <summary>A point under the truck, starting at the camera point, that the camera point trails.</summary>
     private SceneObject AuxiliaryPoint(string name, SceneObject cameraPoint)

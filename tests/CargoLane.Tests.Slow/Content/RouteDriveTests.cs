@@ -1,4 +1,5 @@
 using System.Numerics;
+using CargoLane.Boot;
 using CargoLane.Content;
 using CargoLane.Level;
 using CargoLane.Truck;
@@ -127,22 +128,30 @@ public class RouteDriveTests
         return c.Z <= 0.1f ? (0f, 0f, false) : (c.X / c.Z / tanH, c.Y / c.Z / tanV, true);
     }
 
-    // Fails on levels 2 to 10 with the framings as they stand: the grade, turn and tunnel framings lose the
-    // truck and the camera passes through lamp posts. Kept as the measure for the camera work still open.
-    [Theory(Skip = "the grade, turn and tunnel framings still lose the truck on levels 2 to 10")]
+    // Still fails on levels 4, 5 and 8: there a light stands 6-17 m after a turn's exit, and while the turn
+    // framing holds the heading it entered with, the light 20-25 m ahead sits just off the picture's left
+    // edge. Kept as the measure for the camera work still open.
+    [Theory(Skip = "a light just after a turn is off the picture's edge on levels 4, 5 and 8")]
     [MemberData(nameof(Levels))]
-    public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number)
+    public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number) => Fly(number, robbery: false);
+
+    // The robbery opens inside the bank: the truck is framed from its first frame, before it bursts out.
+    // Still fails: the bank-start framing loses the truck between the doors and the lane's first point.
+    [Fact(Skip = "the bank-start framing loses the truck on its way from the doors to the lane")]
+    public void The_robbery_level_frames_the_truck_from_its_first_frame_to_the_yard() => Fly(2, robbery: true);
+
+    private static void Fly(int number, bool robbery)
     {
         using var t = World();
-        var (level, truck, car) = SetOff(t, number, robbery: false);
-        var camera = t.World.Find("CM vcam1")!.GetComponent<VirtualCamera>()!;
+        var (level, truck, car) = SetOff(t, number, robbery);
+        var camera = t.World.Find(GameScene.CameraRigName)!.GetComponent<VirtualCamera>()!;
         var solids = Solids(level);
         var lights = level.GetComponentsInChildren<TrafficLightControl>(true).Select(l => l.handrail!.Find("trafficLight")!).ToList();
         var faults = new List<string>();
         for (int frame = 0; frame < 60 * 150 && !car.isBreastTheYarn; frame++)
         {
             t.Frame();
-            if (frame % 5 != 0 || frame < 60) continue; // the first second cuts from the dock to the road
+            if (frame % 5 != 0 || (frame < 60 && !robbery)) continue; // the first second cuts from the dock to the road
             var eye = camera.StatePosition;
             foreach (var (obj, min, max) in solids)
             {
@@ -163,6 +172,6 @@ public class RouteDriveTests
             }
         }
         Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish");
-        Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views, first: {string.Join("; ", faults.Take(6))}");
+        Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views, first: {string.Join("; ", faults.Take(400))}");
     }
 }

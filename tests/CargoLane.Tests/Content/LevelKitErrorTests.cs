@@ -35,6 +35,7 @@ public class LevelKitErrorTests
         { "level2.json", Edit("level2", o => o.Remove("bank")), "lacks \"bank\"" },
         { "level2.json", Edit("level2", o => Steps(o)[1]!["turn"] = 20), "must run straight and level" },
         { "level2.json", Edit("level2", o => FirstDownStep(o)["turn"] = 30), "overlap" },
+        { "level2.json", Edit("level2", o => o["heading"] = -60), "its camera framing looks along 60" },
         { "level2.json", Edit("level2", o => Steps(o)[(int)o["bank"]!.GetValue<double>() - 1]!["turn"] = 20), "the creep needs it straight" },
         { "level2.json", Edit("level2", o => o["doors"] = new JsonArray(99)), "doors[0]: station 99 is off the lane" },
         { "level2.json", Edit("level2", o => o["theme"] = "lava"), "\"theme\" \"lava\" is unknown" },

@@ -146,23 +146,61 @@ public sealed class CameraFramingTests
         Assert.Equal(before, point.Position);
     }
 
-    [Fact]
-    public void A_steep_grade_after_a_grade_keeps_the_old_grade_point_position_and_only_its_rotation_holds()
+    /// <summary>An ordinary grade framed to its end, then a steep one begun.</summary>
+    private static (SceneObject truck, SceneObject point, CarControl car, SceneObject grade) SteepGradeAfterGrade(FxFixture fx)
     {
-        using var fx = new FxFixture();
-        var (level, truck, point, car) = TruckInLevel();
+        var (_, truck, point, car) = TruckInLevel();
         car.carStat = 2;
         car.MoveCameraPoint_MinusGrade();
         var grade = car.minusGradePoint!;
         fx.World.Seconds(0.5f);
-
         car.MoveCameraPoint_SevereMinusGrade();
+        return (truck, point, car, grade);
+    }
+
+    [Fact]
+    public void A_steep_grade_after_a_grade_keeps_the_old_grade_point_position_and_only_its_rotation_holds()
+    {
+        using var fx = new FxFixture();
+        var (_, point, car, grade) = SteepGradeAfterGrade(fx);
         for (int i = 0; i < 30; i++)
         {
             fx.World.Frame();
             car.CameraPointMove(); // the physics step after the tween phase
         }
         Assert.Equal(grade.Position, point.Position, Near);
+        Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
+    }
+
+    [Fact]
+    public void A_steep_grade_after_a_grade_never_shows_the_point_away_from_the_grade_point()
+    {
+        using var fx = new FxFixture();
+        var (truck, point, car, grade) = SteepGradeAfterGrade(fx);
+        for (int i = 0; i < 30; i++)
+        {
+            truck.Position += new Vector3(0f, -0.02f, 0.2f);
+            car.CameraPointMove(); // the physics step, before the tween phase
+            fx.World.Frame();      // what the camera then frames
+            Assert.True(Vector3.Distance(grade.Position, point.Position) < 0.01f, $"frame {i}: the point is {Vector3.Distance(grade.Position, point.Position):0.00} m from the grade point");
+        }
+        Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
+    }
+
+    [Fact]
+    public void A_steep_grade_with_no_grade_before_it_stands_at_its_place_in_the_level()
+    {
+        using var fx = new FxFixture();
+        var (level, _, point, car) = TruckInLevel();
+        car.carStat = 2;
+        car.MoveCameraPoint_SevereMinusGrade();
+        for (int i = 0; i < 15; i++)
+        {
+            car.CameraPointMove();
+            fx.World.Frame();
+        }
+        Assert.Same(level, point.Parent);
+        Assert.Equal(new Vector3(16.92f, 12.27f, 32f), point.LocalPosition, Near);
         Assert.True(FxFixture.LocalOff(point, new Vector3(0f, 21f, 0f)) < 0.05f);
     }
 
@@ -182,5 +220,40 @@ public sealed class CameraFramingTests
         Assert.Equal(2, truck.Children.Count(c => c.Name == "turnPoint"));
         Assert.Single(truck.Children, c => c.Name == "minusGradePoint");
         Assert.True(first!.IsAlive && third!.IsAlive);
+    }
+    public static TheoryData<string> CutShort => new() { "turn", "grade" };
+
+    // Back on the straight, a turn or grade marker comes before the return framing has finished:
+    // the point goes under the level, and the straight's move must not carry on there.
+    [Theory]
+    [MemberData(nameof(CutShort))]
+    public void A_turn_or_grade_right_after_the_straight_framing_keeps_the_point_on_the_truck(string next)
+    {
+        using var fx = new FxFixture();
+        var (level, truck, point, car) = TruckInLevel();
+        point.SetParent(truck);
+        car.MoveCameraPoint_StartGame();
+        fx.World.Seconds(0.1f);
+
+        point.SetParent(level);
+        if (next == "turn")
+        {
+            car.carStat = 1;
+            car.MoveCameraPoint_Turning();
+        }
+        else
+        {
+            car.carStat = 2;
+            car.MoveCameraPoint_MinusGrade();
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            car.CameraPointMove(); // the physics step before the tween phase
+            fx.World.Frame();
+            Assert.True(Vector3.Distance(point.Position, truck.Position) < 6f, $"frame {i}: the camera point left the truck for {point.Position}");
+        }
+        var aux = next == "turn" ? car.turnPoint! : car.minusGradePoint!;
+        Assert.Equal(aux.Position, point.Position, Near);
+        Assert.Same(level, point.Parent);
     }
 }

@@ -15,7 +15,7 @@ public sealed class CameraViewTests
     public static TheoryData<string, float> NearTruck => new()
     {
         { "StartGame", 0f }, { "BreastTheYarn", 0f }, { "BankWait", 0f }, { "StartBank", 0f },
-        { "turn", 0f }, { "turn", 35f }, { "turn", -35f }, { "grade", 0f },
+        { "turn", 0f }, { "turn", 35f }, { "turn", -35f }, { "grade", 0f }, { "EnterTunnel", 0f },
     };
 
     [Theory]

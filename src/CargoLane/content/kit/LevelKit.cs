@@ -16,6 +16,10 @@ public static class LevelKit
     private const string ResourcePrefix = "CargoLane.Content.levels.";
     private const float MinTurn = 15f;
     private const float SteepSlope = 0.14f;
+    // The headings of the level the grade and steep-grade framings turn the camera to.
+    private const float GradeFramingHeading = 60f;
+    private const float SteepGradeFramingHeading = 21f;
+    private const float MaxGradeFramingSwing = 55f;
     internal const float BankCreepMetres = 30f;
     private const float LightApproachMetres = 10f;
     private const int DockSteps = 3;
@@ -124,6 +128,13 @@ public static class LevelKit
                 steep |= -d.Steps[j].Climb / d.Steps[j].Go >= SteepSlope;
             }
             features.Add(new FeatureSpan($"the down grade of steps[{i}..{j}]", steep ? "severeMinusGrade" : "minusGrade", i + 0.05f, "normalForward", Math.Min(j + 1.25f, last)));
+            // A grade's framing turns the camera to a fixed heading of the level within a quarter second;
+            // from a lane heading far from it the swing loses the truck.
+            float gradeHeading = d.Heading;
+            for (int k = 0; k <= i; k++) gradeHeading += d.Steps[k].Turn;
+            float framing = steep ? SteepGradeFramingHeading : GradeFramingHeading;
+            if (MathF.Abs(DeltaYaw(gradeHeading, framing)) > MaxGradeFramingSwing)
+                Fail($"the down grade of steps[{i}..{j}] heads {gradeHeading:0} degrees; its camera framing looks along {framing:0}, so keep it within {MaxGradeFramingSwing:0} degrees of that");
             i = j + 1;
         }
         for (int i = 0; i < (d.Tunnels?.Count ?? 0); i++)
