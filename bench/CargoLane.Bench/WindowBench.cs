@@ -99,7 +99,7 @@ public static class WindowBench
         }
 
         private static bool Driving() =>
-            LevelManager.Instance?.nowLeadObj?.GetComponent<CarControl>() is { } car && !car.BOOL && !car.isBreastTheYarn && car.selfCarInfo?.speed > 1f;
+            LevelManager.Instance?.nowLeadObj?.GetComponent<CarControl>() is { IsDriving: true } car && car.selfCarInfo.speed > 1f;
 
         public void OnPhase(FramePhase phase, float deltaTime)
         {

@@ -12,8 +12,7 @@ public static class Driving
     public static CarControl? DrivableTruck()
     {
         var car = LevelView.Car;
-        if (car == null || car.BOOL || car.isBreastTheYarn) return null;
-        return GameRoot.Instance?.GetIsPlaying() == true ? car : null;
+        return car is { IsDriving: true } ? car : null;
     }
 
     /// <param name="stillDriving">False once another screen needs the player.</param>

@@ -35,8 +35,8 @@ public sealed partial class CarControl
 
     private void FrameRule()
     {
+        if (!IsDriving) return;
         var info = selfCarInfo;
-        if (!IsPlaying() || isBreastTheYarn || info == null || BOOL) return;
         float dt = Time.deltaTime;
 
         if (Input.GetMouseButton(mouseCode) && !isSpeedUp)

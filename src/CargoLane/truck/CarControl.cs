@@ -95,9 +95,13 @@ public sealed partial class CarControl : Component
         _audio = GetComponent<CarAudioControl>();
     }
 
+    /// <summary>The truck is out on its run: the game plays, nothing holds it (dock, bank creep) and it has not crossed the finish.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(selfCarInfo))]
+    public bool IsDriving => IsPlaying() && !isBreastTheYarn && !BOOL && selfCarInfo != null;
+
     protected override void FixedUpdate()
     {
-        if (!IsPlaying() || isBreastTheYarn || selfCarInfo == null || BOOL) return;
+        if (!IsDriving) return;
         CalculateNearCharacterPos();
         WheelRot();
         CameraPointMove();

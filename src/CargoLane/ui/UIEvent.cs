@@ -76,8 +76,7 @@ public sealed class UIEvent : GuardedManager<UIEvent>
     protected override void Update()
     {
         var lead = LevelManager.Instance?.nowLeadObj;
-        var car = lead is { IsAlive: true } ? lead.GetComponent<Truck.CarControl>() : null;
-        bool driving = car != null && !car.BOOL && !car.isBreastTheYarn && (GameRoot.Instance?.GetIsPlaying() ?? false);
+        bool driving = lead is { IsAlive: true } && lead.GetComponent<Truck.CarControl>() is { IsDriving: true };
         ShowDriveStat(speedText?.Owner, driving);
         ShowDriveStat(timeText?.Owner, driving);
         ShowDriveStat(_driveStats, driving);
