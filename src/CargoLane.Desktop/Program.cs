@@ -56,15 +56,24 @@ public static class Program
         try
         {
             shutdown.Then("log", Log.Reset);
-            IInputSource? input;
             try
             {
                 if (options.TracePath != null) OpenTrace(options.TracePath, shutdown);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cargo-lane: --trace {options.TracePath}: {ex.Message}");
+                return ExitCode.BadCommandLine;
+            }
+            IInputSource? input;
+            try
+            {
                 input = InputFor(options, seed, replay, shutdown);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"cargo-lane: {(GameTrace.Enabled || options.TracePath == null ? "" : $"--trace {options.TracePath}: ")}{ex.Message}");
+                // The recording's file could not be opened; its message names the path.
+                Console.Error.WriteLine($"cargo-lane: {ex.Message}");
                 return ExitCode.BadCommandLine;
             }
 
