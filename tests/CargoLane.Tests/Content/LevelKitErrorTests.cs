@@ -46,6 +46,7 @@ public class LevelKitErrorTests
         { "level2.json", Edit("level2", o => Steps(o)[7]!["climb"] = -9), "steeper than 35%" },
         { "level2.json", Edit("level2", o => o["mexico"] = 10), "robbery level only" },
         { "level_special.json", Edit("level_special", o => o.Remove("mexico")), "lacks \"mexico\"" },
+        { "level_special.json", Edit("level_special", o => o["mexico"] = 21), "mexico: station 21 comes before the end of the turn of steps[19..26]" },
         { "level_special.json", Edit("level_special", o => o["robbery"] = false), "must set \"robbery\"" },
         { "level2.json", Edit("level2", o => o["roadWidth"] = 30), "roadWidth" },
     };

@@ -191,6 +191,11 @@ public static class LevelKit
             if (d.Bank != null) Fail("the robbery level starts in its own bank; remove \"bank\"");
             if (d.Mexico == null) Fail("lacks \"mexico\" (station of the robbery finale marker)");
             Station("mexico", d.Mexico!.Value, DockSteps);
+            // The finale framing holds only while no turn, grade or tunnel framing takes the camera back.
+            foreach (var f in features)
+            {
+                if (f.Exit > d.Mexico.Value) Fail($"mexico: station {d.Mexico.Value} comes before the end of {f.What} (station {f.Exit:0.##}); the finale framing must follow the last turn, grade and tunnel");
+            }
         }
         else
         {
