@@ -131,7 +131,7 @@ public class RouteDriveTests
     // Still fails on levels 4, 5 and 8: there a light stands 6-17 m after a turn's exit, and while the turn
     // framing holds the heading it entered with, the light 20-25 m ahead sits just off the picture's left
     // edge. Kept as the measure for the camera work still open.
-    [Theory(Skip = "a light just after a turn is off the picture's edge on levels 4, 5 and 8")]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number) => Fly(number, robbery: false);
 
