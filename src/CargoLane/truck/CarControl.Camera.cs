@@ -37,7 +37,11 @@ public sealed partial class CarControl
     }
     public void MoveCameraPoint_BankWait() => FrameCamera(new Vector3(-2.94f, 0f, 0.6f), new Vector3(0f, -55f, 0f), Config.transitionCameraTime);
     public void MoveCameraPoint_EnterTunnel() => FrameCamera(new Vector3(1.78f, -1.96f, 5.55f), new Vector3(0f, 57f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_StartBank() => FrameCamera(new Vector3(-1.56f, -1.13f, 3.8f), new Vector3(0f, -125f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_StartBank() => FrameCamera(StartBankPosition, StartBankEuler, Config.transitionCameraTime);
+
+    /// <summary>The bank-start framing, relative to the robbery's bank (where the robbery truck starts, turned as it is).</summary>
+    public static readonly Vector3 StartBankPosition = new(-1.56f, -1.13f, 3.8f);
+    public static readonly Vector3 StartBankEuler = new(0f, -125f, 0f);
     public void MoveCameraPoint_succeedBank() => FrameCamera(new Vector3(77f, 0.5f, 109f), new Vector3(0f, -290f, 0f), Config.transitionCameraTime);
 
     public void MoveCameraPoint_Turning()

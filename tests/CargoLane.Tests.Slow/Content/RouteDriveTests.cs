@@ -131,13 +131,12 @@ public class RouteDriveTests
     // Still fails on levels 4, 5 and 8: there a light stands 6-17 m after a turn's exit, and while the turn
     // framing holds the heading it entered with, the light 20-25 m ahead sits just off the picture's left
     // edge. Kept as the measure for the camera work still open.
-    [Theory(Skip = "a light just after a turn is off the picture's edge on levels 4, 5 and 8")]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void The_camera_flies_every_framing_of_the_route_outside_the_scenery_with_the_truck_and_next_light_in_view(int number) => Fly(number, robbery: false);
 
     // The robbery opens inside the bank: the truck is framed from its first frame, before it bursts out.
-    // Still fails: the bank-start framing loses the truck between the doors and the lane's first point.
-    [Fact(Skip = "the bank-start framing loses the truck on its way from the doors to the lane")]
+    [Fact]
     public void The_robbery_level_frames_the_truck_from_its_first_frame_to_the_yard() => Fly(2, robbery: true);
 
     private static void Fly(int number, bool robbery)
@@ -146,7 +145,7 @@ public class RouteDriveTests
         var (level, truck, car) = SetOff(t, number, robbery);
         var camera = t.World.Find(GameScene.CameraRigName)!.GetComponent<VirtualCamera>()!;
         var solids = Solids(level);
-        var lights = level.GetComponentsInChildren<TrafficLightControl>(true).Select(l => l.handrail!.Find("trafficLight")!).ToList();
+        var lights = level.GetComponentsInChildren<TrafficLightControl>(true).Select(l => (name: l.Owner.Name, blocker: l.handrail!.Find("trafficLight")!)).ToList();
         var faults = new List<string>();
         for (int frame = 0; frame < 60 * 150 && !car.isBreastTheYarn; frame++)
         {
@@ -162,13 +161,13 @@ public class RouteDriveTests
             var (x, y, ahead) = OnScreen(camera, truck.Position + new Vector3(0f, 1f, 0f));
             if (!ahead || MathF.Abs(x) > 0.95f || MathF.Abs(y) > 0.95f)
                 faults.Add($"frame {frame} (car state {car.carStat}): the truck is out of the picture ({x:0.00}, {y:0.00})");
-            foreach (var blocker in lights)
+            foreach (var (name, blocker) in lights)
             {
                 float along = Vector3.Dot(blocker.Position - truck.Position, truck.Forward);
                 if (along < 4f || along > 25f || Vector3.Distance(blocker.Position, truck.Position) > 30f) continue;
                 var (lx, ly, lightAhead) = OnScreen(camera, blocker.Position);
                 if (!lightAhead || MathF.Abs(lx) > 1f || MathF.Abs(ly) > 1f)
-                    faults.Add($"frame {frame} (car state {car.carStat}): the light {along:0} m ahead is out of the picture ({lx:0.00}, {ly:0.00})");
+                    faults.Add($"frame {frame} (car state {car.carStat}): {name} {along:0} m ahead is out of the picture ({lx:0.00}, {ly:0.00})");
             }
         }
         Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish");

@@ -30,7 +30,13 @@ public sealed class TrafficLightTests
 
         play.Game.Seconds(1f);
         Assert.True(play.DriveStatsShown());
-        play.RunUntil(() => play.EventCount("SET_GAME_FAIL") > 0, 40f, "the fail at the red light");
+        // A burst breaks through a red light (the next test); keep the gauge from bursting on the way.
+        play.RunUntil(() =>
+        {
+            play.Car.nowSpeedUpProgress = 0f;
+            return play.EventCount("SET_GAME_FAIL") > 0;
+        }, 40f, "the fail at the red light");
+        Assert.False(play.Car.isSpeedUp);
         Assert.True(Vector3.Distance(play.Truck.Position, blocker.Position) < 6f, "the fail came away from the light");
         play.Game.Frame();
         Assert.False(play.DriveStatsShown());

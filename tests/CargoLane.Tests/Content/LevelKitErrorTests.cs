@@ -42,10 +42,13 @@ public class LevelKitErrorTests
         { "level2.json", Edit("level2", o => o["spinners"] = new JsonArray(new JsonObject { ["at"] = 5, ["side"] = 1, ["kind"] = "windmill" })), "stands on the road" },
         { "level2.json", Edit("level2", o => o["spinners"] = new JsonArray(new JsonObject { ["at"] = 5, ["side"] = 20, ["kind"] = "fan" })), "\"kind\" must be" },
         { "level2.json", Edit("level2", o => o["trafficLights"] = new JsonArray(3.2)), "approach marker" },
+        { "level4.json", Edit("level4", o => o["trafficLights"] = new JsonArray(21.3)), "m after the end of the left turn of steps[16..19], where the camera is still swinging back" },
+        { "level5.json", Edit("level5", o => o["trafficLights"] = new JsonArray(35.5)), "m after the end of the left turn of steps[30..33]" },
         { "level2.json", Edit("level2", o => o["tunnels"] = new JsonArray(new JsonObject { ["from"] = 8, ["to"] = 8.2 })), "tunnels[0]" },
         { "level2.json", Edit("level2", o => Steps(o)[7]!["climb"] = -9), "steeper than 35%" },
         { "level2.json", Edit("level2", o => o["mexico"] = 10), "robbery level only" },
         { "level_special.json", Edit("level_special", o => o.Remove("mexico")), "lacks \"mexico\"" },
+        { "level_special.json", Edit("level_special", o => o["mexico"] = 21), "mexico: station 21 comes before the end of the turn of steps[19..26]" },
         { "level_special.json", Edit("level_special", o => o["robbery"] = false), "must set \"robbery\"" },
         { "level2.json", Edit("level2", o => o["roadWidth"] = 30), "roadWidth" },
     };

@@ -45,15 +45,17 @@ internal static class BankBuilder
     /// <summary>
     /// The robbery level's bank: its origin is where the robbery truck starts (0.5 above the floor,
     /// facing out of the doors), "middlePoint" lies in front of the doors on the lane's line, and the
-    /// lane starts straight ahead of that.
+    /// lane starts a few metres ahead of that. The bank-start framing looks back at the doors from their
+    /// front right; the short way from the doors onto the lane keeps the truck in that view until the
+    /// drive framing takes over.
     /// </summary>
     public static SceneObject BuildRobberyBank(SceneObject level, LaneCurve lane, Theme theme)
     {
         var start = lane.RoutePoint(0);
         var forward = Vector3.Transform(Vector3.UnitZ, lane.HeadingAt(0f));
         var right = lane.RightAt(0f);
-        var middle = start - forward * 9f;
-        var origin = middle - right * 10f - forward * 4f;
+        var middle = start - forward * 5f;
+        var origin = middle - right * 8f - forward * 3.2f;
         var facing = middle - origin;
         facing.Y = 0f;
         var bank = new SceneObject("bank", level).At(origin, Angles.LookRotation(facing));

@@ -22,6 +22,12 @@ public static class LevelKit
     private const float MaxGradeFramingSwing = 55f;
     internal const float BankCreepMetres = 30f;
     private const float LightApproachMetres = 10f;
+    // A turn's framing keeps the heading the truck entered with, and the driving framing looks a little
+    // right of the truck while lights stand at the left kerb. A light coming into sight (25 m ahead) just
+    // as the camera swings back from a left turn sits off the picture's left edge; from this far on the
+    // driving framing has settled before the light is near.
+    private const float LightAfterLeftTurnMetres = 30f;
+    private const float LightAtLeftTurnEndMetres = 5f;
     private const int DockSteps = 3;
     internal const int MinCommonWaypoints = 20;
 
@@ -101,6 +107,7 @@ public static class LevelKit
 
         // Features that change the camera framing, each with its enter and exit marker.
         var features = new List<FeatureSpan>();
+        var leftTurns = new List<FeatureSpan>();
         // A turn is a run of steps turning the same way; together they must turn at least MinTurn degrees.
         for (int i = 0; i < d.Steps.Count;)
         {
@@ -114,7 +121,11 @@ public static class LevelKit
                 total += d.Steps[j].Turn;
             }
             if (MathF.Abs(total) >= MinTurn)
-                features.Add(new FeatureSpan($"the turn of steps[{i}..{j}]", "enterTurn", i - 0.5f, "normalForward", Math.Min(j + 0.7f, last)));
+            {
+                var turn = new FeatureSpan($"the turn of steps[{i}..{j}]", "enterTurn", i - 0.5f, "normalForward", Math.Min(j + 0.7f, last));
+                features.Add(turn);
+                if (total < 0f) leftTurns.Add(turn);
+            }
             i = j + 1;
         }
         for (int i = 0; i < d.Steps.Count;)
@@ -175,6 +186,12 @@ public static class LevelKit
             Station($"trafficLights[{i}]", d.TrafficLights![i], DockSteps);
             if (lane.DistanceAt(d.TrafficLights[i]) < lane.DistanceAt(DockSteps) + LightApproachMetres)
                 Fail($"trafficLights[{i}]: needs {LightApproachMetres} m of lane after the dock for its approach marker");
+            foreach (var turn in leftTurns)
+            {
+                float after = lane.DistanceAt(d.TrafficLights[i]) - lane.DistanceAt(turn.Exit);
+                if (after > LightAtLeftTurnEndMetres && after < LightAfterLeftTurnMetres)
+                    Fail($"trafficLights[{i}]: stands {after:0.#} m after the end of the left {turn.What[4..]}, where the camera is still swinging back to the lane; put it within {LightAtLeftTurnEndMetres:0} m of the turn's end or {LightAfterLeftTurnMetres:0} m or more after it");
+            }
         }
         for (int i = 0; i < (d.Spinners?.Count ?? 0); i++)
         {
@@ -191,6 +208,11 @@ public static class LevelKit
             if (d.Bank != null) Fail("the robbery level starts in its own bank; remove \"bank\"");
             if (d.Mexico == null) Fail("lacks \"mexico\" (station of the robbery finale marker)");
             Station("mexico", d.Mexico!.Value, DockSteps);
+            // The finale framing holds only while no turn, grade or tunnel framing takes the camera back.
+            foreach (var f in features)
+            {
+                if (f.Exit > d.Mexico.Value) Fail($"mexico: station {d.Mexico.Value} comes before the end of {f.What} (station {f.Exit:0.##}); the finale framing must follow the last turn, grade and tunnel");
+            }
         }
         else
         {

@@ -15,6 +15,20 @@ public static partial class TruckBuilder
 {
     public const float Mass = 1.5f;
 
+    /// <summary>
+    /// The robbery truck. It starts inside the bank at the bank's own place and turn, and its camera point
+    /// already sits where the bank-start framing will put it: the opening second looks at the doors the
+    /// truck bursts through, not down on the bank's roof from behind.
+    /// </summary>
+    public static SceneObject BuildRobBankCar()
+    {
+        var truck = Build(TruckStyles.RobBankCar);
+        var point = truck.Find("cameraPoint")!;
+        point.LocalPosition = CarControl.StartBankPosition;
+        point.LocalEulerAngles = CarControl.StartBankEuler;
+        return truck;
+    }
+
     public static SceneObject Build(TruckStyle style)
     {
         var truck = new SceneObject(style.Name);

@@ -10,7 +10,7 @@ public static class TruckTemplates
             var style = TruckStyles.Skins[i];
             Resources.Register(ContentPaths.Skin(i + 1), new Prefab(ContentPaths.Skin(i + 1), () => TruckBuilder.Build(style)));
         }
-        Resources.Register(ContentPaths.RobBankCar, new Prefab(ContentPaths.RobBankCar, () => TruckBuilder.Build(TruckStyles.RobBankCar)));
+        Resources.Register(ContentPaths.RobBankCar, new Prefab(ContentPaths.RobBankCar, TruckBuilder.BuildRobBankCar));
         Resources.Register(ContentPaths.BankBuild, new Prefab(ContentPaths.BankBuild, BankBuilder.BuildBankBuild));
     }
 }
