@@ -199,9 +199,16 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Continuous collision costs several narrow-phase passes a step, so a body sweeps only in the steps it moves
     /// against what carries it (goods riding in a truck are still to the truck) or, uncarried, against the world.
+    /// A kinematic body never does: code moves it and nothing can stop it, and a held good follows its truck a
+    /// step behind, which reads as fast against the truck whenever the truck changes speed.
     /// </summary>
     private static void Sweep(Rigidbody rb, JBody j)
     {
+        if (rb.isKinematic)
+        {
+            if (j.EnableCcd) j.EnableCcd = false;
+            return;
+        }
         var v = j.Velocity;
         if (rb.Carrier?.J is { } c)
             v -= c.Velocity + JVector.Cross(c.AngularVelocity, j.Position - c.Position);
