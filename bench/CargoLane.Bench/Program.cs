@@ -23,7 +23,7 @@ public static class Program
             Console.WriteLine();
             CargoStepBench.Run(quick);
             Console.WriteLine();
-            StartBench.Headless(quick);
+            HeadlessBench.Run(quick);
             Console.WriteLine();
             StartBench.Run(quick);
             Console.WriteLine();
@@ -34,7 +34,7 @@ public static class Program
         {
             DriveBench.Run(1200);
             Console.WriteLine();
-            StartBench.Headless(quick: true);
+            HeadlessBench.Run(quick: true);
             return 0;
         }
         if (args is ["--solve-modes"])

@@ -171,8 +171,7 @@ public sealed partial class PhysicsWorld
             if (rb.MovePositionTarget is { } target)
             {
                 rb.SavedVelocity = v;
-                rb.MoveVelocity = (target - JitterMath.ToV(j.Position)) / dt;
-                v = rb.MoveVelocity;
+                v = (target - JitterMath.ToV(j.Position)) / dt;
             }
             j.Velocity = JitterMath.ToJ(v);
         }
@@ -188,8 +187,7 @@ public sealed partial class PhysicsWorld
             if (rb.MoveRotationTarget is { } targetRot)
             {
                 rb.SavedAngular = w;
-                rb.MoveAngular = JitterMath.AngularVelocity(JitterMath.ToQ(j.Orientation), targetRot, dt);
-                w = rb.MoveAngular;
+                w = JitterMath.AngularVelocity(JitterMath.ToQ(j.Orientation), targetRot, dt);
             }
             j.AngularVelocity = JitterMath.ToJ(w);
         }
@@ -201,9 +199,16 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Continuous collision costs several narrow-phase passes a step, so a body sweeps only in the steps it moves
     /// against what carries it (goods riding in a truck are still to the truck) or, uncarried, against the world.
+    /// A kinematic body never does: code moves it and nothing can stop it, and a held good follows its truck a
+    /// step behind, which reads as fast against the truck whenever the truck changes speed.
     /// </summary>
     private static void Sweep(Rigidbody rb, JBody j)
     {
+        if (rb.isKinematic)
+        {
+            if (j.EnableCcd) j.EnableCcd = false;
+            return;
+        }
         var v = j.Velocity;
         if (rb.Carrier?.J is { } c)
             v -= c.Velocity + JVector.Cross(c.AngularVelocity, j.Position - c.Position);
@@ -270,15 +275,18 @@ public sealed partial class PhysicsWorld
                 rb.LastPoseVersion = rb.Owner.PoseVersion;
                 continue;
             }
+            // A moved body drove through the step: what the step did to it answered the move (the road holding a
+            // truck up against a move into it), and kept, it would pile up move after move and fling the body once
+            // the moves stop. It goes on with its own velocity, under its drag.
             if (rb.MoveApplied)
             {
-                j.Velocity = JitterMath.ToJ(JitterMath.ToV(j.Velocity) - rb.MoveVelocity * (1f - j.Damping.Item1) + rb.SavedVelocity);
+                j.Velocity = JitterMath.ToJ(rb.SavedVelocity * (1f - j.Damping.Item1));
                 rb.MoveApplied = false;
                 rb.MovePositionTarget = null;
             }
             if (rb.RotateApplied)
             {
-                j.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(j.AngularVelocity) - rb.MoveAngular * (1f - j.Damping.Item2) + rb.SavedAngular);
+                j.AngularVelocity = JitterMath.ToJ(rb.SavedAngular * (1f - j.Damping.Item2));
                 rb.RotateApplied = false;
                 rb.MoveRotationTarget = null;
             }

@@ -46,9 +46,7 @@ public sealed class Rigidbody : Component
     internal Quaternion? MoveRotationTarget;
     internal bool MoveApplied;
     internal bool RotateApplied;
-    internal Vector3 MoveVelocity;
     internal Vector3 SavedVelocity;
-    internal Vector3 MoveAngular;
     internal Vector3 SavedAngular;
 
     public float mass
@@ -178,7 +176,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Moves the body to <paramref name="target"/> during the next step, by velocity, so contacts push along.</summary>
+    /// <summary>
+    /// Moves the body to <paramref name="target"/> during the next step, by velocity, so contacts push along; a dynamic
+    /// body then goes on with the velocity it had, whatever held it back on the way.
+    /// </summary>
     public void MovePosition(Vector3 target) => MovePositionTarget = target;
 
     /// <summary>Turns the body to <paramref name="target"/> during the next step, by angular velocity.</summary>

@@ -49,6 +49,38 @@ public sealed class BankTests
     }
 
     [Fact]
+    public void The_truck_stays_level_on_the_road_from_the_start_of_the_wait_to_its_end()
+    {
+        using var dir = new TempDir();
+        using var play = PlayDriverSetup.BootWithSaved(dir, (SaveKeys.NowLevel, 2));
+        // The goods ride loose, as they do for a player, and the player lets go as the wait begins.
+        play.LoadAllGoods();
+        play.HoldUntil(() => !play.Car.BOOL, 2f);
+        play.RunUntil(() => play.EventCount("SET_BANK_WAIT") > 0, 60f, "the bank wait");
+        play.Pointer.Held = false;
+        int aboard = play.GoodsOnBoard.Count;
+        float road = play.Truck.Position.Y;
+        float steepest = 0f, lowest = road;
+        int frames = 0;
+        while (play.EventCount("SET_END_BANK_WAIT") == 0)
+        {
+            play.Game.Frame();
+            Assert.True(++frames <= 620, "the wait ran past ten seconds");
+            steepest = MathF.Max(steepest, Angles.Between(play.Truck.Rotation, Angles.LookRotation(Flat(play.Truck.Forward), Vector3.UnitY)));
+            lowest = MathF.Min(lowest, play.Truck.Position.Y);
+        }
+        play.Game.Seconds(1f);
+
+        // The bank's stretch is flat: any pitch or roll here is a jolt.
+        Assert.True(steepest < 1f, $"the truck tipped {steepest} degrees during the wait");
+        Assert.True(lowest > road - 0.05f, $"the truck sank to {lowest} from {road}");
+        Assert.Equal(aboard, play.GoodsOnBoard.Count);
+        Assert.Equal(0, play.EventCount("SET_GAME_FAIL"));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    [Fact]
     public void The_next_time_button_ends_the_wait_and_the_truck_drives_on_from_where_the_creep_brought_it()
     {
         using var dir = new TempDir();

@@ -39,9 +39,9 @@ public static partial class TruckBuilder
         body.useGravity = true;
         body.isKinematic = true;
         body.angularDrag = 0f;
-        // The truck keeps sweeping against the road: a jolt (the bank creep's start, a barrier) can push it
-        // into the road mesh, and without the sweep it sinks through and tumbles off the level.
-        body.continuousCollision = true;
+        // No sweep: the truck moves along the road, never fast into it, and its round feet on the road's
+        // triangles hold it up. A sweep would cost several narrow-phase passes every driving step.
+        body.continuousCollision = false;
 
         // The model sits turned a quarter about the vertical; its own z rotation is the pitch.
         var mesh = Shapes.Empty("Mesh", truck, Vector3.Zero, new Vector3(0f, 90f, 0f));

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using CargoLane.Core;
+using JWorld = Jitter2.World;
+using Jitter2.Collision;
+
+namespace CargoLane.Bench;
+
+/// <summary>
+/// Headless speed: game seconds a wall second of the game driven by the built-in player, after a warm-up
+/// minute; what a frame costs outside the fixed steps, in their callbacks and in Jitter's own step, Jitter's
+/// step by its stages, and how fast Jitter's step alone would run.
+/// </summary>
+public static class HeadlessBench
+{
+    public static void Run(bool quick)
+    {
+        using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
+        var world = session.World;
+        var jitter = PhysicsWorld.Of(world).Jitter;
+        int warmup = 60 * 60, frames = (quick ? 120 : 600) * 60;
+        for (int i = 0; i < warmup; i++) session.Frame(1f / 60f);
+        // Jitter keeps the timings of its last step only; at 50 steps a second a frame of 1/60 s holds at
+        // most one, so they are the frame's.
+        var stages = new double[(int)JWorld.Timings.Last];
+        var tree = new double[(int)DynamicTree.Timings.Last];
+        long stepTicks = 0, bytes = 0, steps = 0, active = 0, contacts = 0, proxies = 0;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            long ticks0 = world.FixedStepTicks, steps0 = world.FixedStepCount;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            session.Frame(1f / 60f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            stepTicks += world.FixedStepTicks - ticks0;
+            if (world.FixedStepCount == steps0) continue;
+            steps++;
+            var timings = jitter.DebugTimings;
+            for (int k = 0; k < stages.Length; k++) stages[k] += timings[k];
+            var treeTimings = jitter.DynamicTree.DebugTimings;
+            for (int k = 0; k < tree.Length; k++) tree[k] += treeTimings[k];
+            var data = jitter.RawData;
+            active += data.ActiveRigidBodies.Length;
+            contacts += data.ActiveContacts.Length;
+            proxies += jitter.DynamicTree.Proxies.Count;
+        }
+        double wall = sw.Elapsed.TotalSeconds, game = frames / 60.0;
+        double jitterMs = stages.Sum();
+        double frame = wall * 1e6 / frames, step = stepTicks * 1e6 / Stopwatch.Frequency / frames, bare = jitterMs * 1000 / frames;
+        Console.WriteLine($"headless autoplay: {game:F0} s of game in {wall:F2} s, {game / wall:F0}x real time (goal 100x)");
+        Console.WriteLine($"frame mean {frame:F1} us: outside the fixed step {frame - step:F1}, fixed step {step:F1} " +
+                          $"(Jitter's step {bare:F1}, its callbacks and bookkeeping {step - bare:F1}); {bytes / (double)frames:F0} B allocated a frame");
+        Console.WriteLine($"Jitter's step alone: {game / (jitterMs / 1000):F0}x real time, the cap of this run");
+        long n = Math.Max(1, steps);
+        Console.WriteLine($"Jitter's step by stage, us a step ({active / (double)n:F0} active bodies, {contacts / (double)n:F0} contacts, {proxies / (double)n:F0} proxies): "
+                          + string.Join(", ", Enumerable.Range(0, stages.Length).Select(k => $"{(JWorld.Timings)k} {stages[k] * 1000 / n:F1}")));
+        Console.WriteLine("  of its broad phase: " + string.Join(", ", Enumerable.Range(0, tree.Length).Select(k => $"{(DynamicTree.Timings)k} {tree[k] * 1000 / n:F1}")));
+    }
+}
