@@ -20,6 +20,7 @@ internal static class YardBuilder
     private const float LotteryRoomX = -7.2f;
     private const float LotteryRoomZ = -7f;
     private const float GarageX = 16f;
+    private const float PadFar = 15f;
     private const float Ground = -Lift;
     private const float TruckY = Ground + 0.5f;
     private static readonly Color Pad = new(0.62f, 0.62f, 0.6f);
@@ -41,7 +42,9 @@ internal static class YardBuilder
         var yard = new SceneObject("endBuild", level).At(origin, rotation);
 
         var stage = new SceneObject("stage", yard);
-        Shapes.Box(LevelBuilder.GroundName, stage, new Vector3(-1f, Ground - 0.25f, 1.5f), new Vector3(34f, 0.5f, 27f), Pad, solid: true);
+        // The pad begins where the road ends: laid under the road's last metres, its top would share the
+        // road's plane and the two would be drawn in flickering stripes.
+        Shapes.Box(LevelBuilder.GroundName, stage, new Vector3(-1f, Ground - 0.25f, (PadFar - Ahead) * 0.5f), new Vector3(34f, 0.5f, PadFar + Ahead), Pad, solid: true);
         Shapes.Box("driveLine", stage, new Vector3(0f, Ground + 0.01f, -5f), new Vector3(0.3f, 0.02f, 10f), Paint);
         FinishArch(stage);
         Warehouse(stage, theme);
@@ -72,7 +75,7 @@ internal static class YardBuilder
 
     private static void FinishArch(SceneObject stage)
     {
-        var arch = Shapes.Empty("finishArch", stage, new Vector3(0f, Ground, -Ahead));
+        var arch = Shapes.Empty("finishArch", stage, new Vector3(0f, Ground, -Ahead + 0.3f));
         Shapes.Box("postL", arch, new Vector3(-4.8f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), Steel);
         Shapes.Box("postR", arch, new Vector3(4.8f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), Steel);
         for (int i = 0; i < 12; i++)
