@@ -23,17 +23,8 @@ public sealed class RoadEndSurfaceTests
     public void No_yard_surface_lies_in_the_plane_of_the_road_s_last_stretch(int level, bool robbery)
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File(SettingsStore.FileName), $"{{\"{SaveKeys.NowLevel}\":{level}}}");
-        using var game = new GameTestHost(dir.Path);
-        game.Seconds(5f);
+        using var game = BootedLevel.Start(dir, level, robbery);
         var levels = LevelManager.Instance!;
-        if (robbery)
-        {
-            levels.CleanNowLevelObj();
-            levels.isRobBankLevel = true;
-            levels.CreateLevel(false);
-            game.Frame();
-        }
         var route = levels.GetnowLeadTran()!.GetComponent<CarControl>()!.lsPoint;
         var yard = levels.GetEndBuild()!;
         float halfWidth = levels.GetNowLevelTran()!.GetComponentInChildren<Road>()!.Width * 0.5f - 0.05f;

@@ -23,19 +23,8 @@ public sealed class YardRunClearanceTests
     public void No_truck_passes_through_the_yard(Exit exit, int level)
     {
         using var dir = new TempDir();
-        int wins = exit == Exit.Lottery ? 2 : 0, progress = exit == Exit.NewTruck ? 100 : 0;
-        File.WriteAllText(dir.File(SettingsStore.FileName),
-            $"{{\"{SaveKeys.NowLevel}\":{level},\"{SaveKeys.SuccessLevelCount}\":{wins},\"{SaveKeys.NewCarProgress}\":{progress}}}");
-        using var game = new GameTestHost(dir.Path);
-        game.Seconds(5f);
+        using var game = BootedLevel.Start(dir, level, exit == Exit.Robbery, wins: exit == Exit.Lottery ? 2 : 0, newTruckProgress: exit == Exit.NewTruck ? 100 : 0);
         var levels = LevelManager.Instance!;
-        if (exit == Exit.Robbery)
-        {
-            levels.CleanNowLevelObj();
-            levels.isRobBankLevel = true;
-            levels.CreateLevel(false);
-            game.Frame();
-        }
         var truck = levels.GetnowLeadTran()!;
         var car = truck.GetComponent<CarControl>()!;
         var yard = levels.GetEndBuild()!;
