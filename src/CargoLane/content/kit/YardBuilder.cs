@@ -18,7 +18,7 @@ internal static class YardBuilder
     // recycle point; the rooms' mouths stand clear of that circle and of the lane into the yard.
     private const float NewCarRoomX = -6.7f;
     private const float LotteryRoomX = -7.2f;
-    private const float LotteryRoomZ = -7f;
+    private const float LotteryRoomZ = -6.8f; // its far wall clear of the finish arch's post
     private const float GarageX = 16f;
     private const float PadFar = 15f;
     private const float Ground = -Lift;
