@@ -21,6 +21,7 @@ internal static class YardBuilder
     private const float LotteryRoomZ = -6.8f; // its far wall clear of the finish arch's post
     private const float GarageX = 16f;
     private const float PadFar = 15f;
+    private const float PadUnderRoad = 12f;
     private const float Ground = -Lift;
     private const float TruckY = Ground + 0.5f;
     private static readonly Color Pad = new(0.62f, 0.62f, 0.6f);
@@ -42,9 +43,12 @@ internal static class YardBuilder
         var yard = new SceneObject("endBuild", level).At(origin, rotation);
 
         var stage = new SceneObject("stage", yard);
-        // The pad begins where the road ends: laid under the road's last metres, its top would share the
-        // road's plane and the two would be drawn in flickering stripes.
-        Shapes.Box(LevelBuilder.GroundName, stage, new Vector3(-1f, Ground - 0.25f, (PadFar - Ahead) * 0.5f), new Vector3(34f, 0.5f, PadFar + Ahead), Pad, solid: true);
+        // The drawn pad begins where the road ends: laid under the road's last metres, its top would share
+        // the road's plane and the two would be drawn in flickering stripes. Its solid part still reaches
+        // under the road, so the wheels roll onto it without meeting its edge at the seam.
+        Shapes.Box(LevelBuilder.GroundName, stage, new Vector3(-1f, Ground - 0.25f, (PadFar - Ahead) * 0.5f), new Vector3(34f, 0.5f, PadFar + Ahead), Pad);
+        var padSize = new Vector3(34f, 0.5f, PadFar + PadUnderRoad);
+        Shapes.Empty(LevelBuilder.GroundName, stage, new Vector3(-1f, Ground - 0.25f, (PadFar - PadUnderRoad) * 0.5f)).AddComponent<BoxCollider>().Size = padSize;
         Shapes.Box("driveLine", stage, new Vector3(0f, Ground + 0.01f, -5f), new Vector3(0.3f, 0.02f, 10f), Paint);
         FinishArch(stage);
         Warehouse(stage, theme);
