@@ -14,8 +14,8 @@ internal static class YardBuilder
     /// <summary>Metres from the lane's end to the yard's origin.</summary>
     public const float Ahead = 10f;
     public const float Lift = 2.4f;
-    // The parked truck turns in place on its way to the lottery room, sweeping this far around the
-    // recycle point; the rooms' mouths stand clear of that circle and of the lane into the yard.
+    // On its way to the lottery room the parked truck turns in place, its corners sweeping a circle of
+    // about 3.2 m round the recycle point; the rooms' mouths stand outside it and clear of the lane in.
     private const float NewCarRoomX = -6.7f;
     private const float LotteryRoomX = -7.2f;
     private const float LotteryRoomZ = -6.8f; // its far wall clear of the finish arch's post
