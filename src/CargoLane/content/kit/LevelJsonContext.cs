@@ -4,8 +4,8 @@ using System.Text.Json.Serialization;
 namespace CargoLane.Content;
 
 /// <summary>
-/// The reader of level descriptions, generated at build time: the reflection-built one cost about a
-/// tenth of a second and 9 MB on every start before the first level was read.
+/// The reader of level descriptions, generated at build time: the one built by reflection was made anew
+/// on every start and cost about 60 ms before the first level was read.
 /// </summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
