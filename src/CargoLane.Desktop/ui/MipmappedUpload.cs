@@ -6,6 +6,8 @@ namespace CargoLane.Desktop;
 /// <summary>Uploads a picture with its mipmaps worked out on the CPU (see <see cref="MipChain"/>), filtered trilinearly.</summary>
 internal static class MipmappedUpload
 {
+    private const int PooledBytes = 1 << 20;
+
     public static bool Supports(PixelFormat format) => Channels(format) > 0;
 
     public static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format)
@@ -13,7 +15,10 @@ internal static class MipmappedUpload
         int channels = Channels(format);
         if (channels == 0) throw new ArgumentException($"No mipmaps are worked out for {format}.", nameof(format));
         int bytes = MipChain.ByteCount(width, height, channels);
-        var chain = ArrayPool<byte>.Shared.Rent(bytes);
+        // Sprites borrow their chain's buffer; the font atlas's, far larger and made once, is let go rather than
+        // kept in the pool for good.
+        bool pooled = bytes <= PooledBytes;
+        var chain = pooled ? ArrayPool<byte>.Shared.Rent(bytes) : new byte[bytes];
         try
         {
             var span = chain.AsSpan(0, bytes);
@@ -27,7 +32,7 @@ internal static class MipmappedUpload
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(chain);
+            if (pooled) ArrayPool<byte>.Shared.Return(chain);
         }
     }
 
