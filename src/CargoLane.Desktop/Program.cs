@@ -107,7 +107,8 @@ public static class Program
                 }
                 finally
                 {
-                    booting.Wait(Timeout.Infinite, CancellationToken.None);
+                    // Waits without throwing: a failed boot's own exception comes out of GetResult below.
+                    ((IAsyncResult)booting).AsyncWaitHandle.WaitOne();
                 }
                 try
                 {
