@@ -27,6 +27,13 @@ public static class DriveBench
     /// <param name="solveMode">Another contact solver than the game's, to weigh what its choice costs.</param>
     public static void Run(int frames, Jitter2.SolveMode? solveMode = null)
     {
+        Drive(frames, solveMode, "first drive");
+        // The texts and route ratios shown in the first drive are sent again as they were made.
+        Drive(frames, solveMode, "the same drive again in the process");
+    }
+
+    private static void Drive(int frames, Jitter2.SolveMode? solveMode, string which)
+    {
         var finger = new Finger();
         using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = finger });
         var physics = PhysicsWorld.Of(session.World);
@@ -59,7 +66,7 @@ public static class DriveBench
             if (steps > 0) stepTimes.Add((world.FixedStepTicks - ticks0) * 1e6 / Stopwatch.Frequency / steps);
         }
 
-        Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s, {physics.Jitter.SolveMode} contact solving");
+        Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s, {physics.Jitter.SolveMode} contact solving, {which}");
         Console.WriteLine($"fixed step      median {Stats.Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
         Console.WriteLine($"frame           median {Stats.Median(frameTimes),8:F1} us  (headless: no drawing)");
         Console.WriteLine($"allocated       {bytes / (double)Math.Max(1, frameTimes.Count),8:F1} B/frame (the truck's events carry their arguments)");

@@ -85,14 +85,42 @@ public static class Program
             if (!options.Headless) AudioOutput.Use(RaylibAudioBackend.Open(out audioStatus));
             shutdown.Then("sound device", () => AudioOutput.Backend.Dispose());
             var host = shutdown.Own(new DesktopHostActivity(DesktopHostActivity.LoadAdNetworkIds(options.DataDir), options.DataDir), "analytics log");
-            var session = shutdown.Own(GameBoot.Boot(new BootOptions
+            var boot = new BootOptions
             {
                 DataDir = options.DataDir,
                 Seed = seed,
                 Host = host,
                 Input = pause,
                 LogToConsole = true,
-            }), "game");
+            };
+            var windowOptions = WindowOptionsFor(options, remembered: true);
+            OpenedWindow? window = null;
+            GameSession booted;
+            if (options.Headless) booted = GameBoot.Boot(boot);
+            else
+            {
+                // The window opens while the game boots beside it: neither needs the other before the first frame.
+                var booting = Task.Run(() => GameBoot.Boot(boot));
+                try
+                {
+                    window = WindowSurface.OpenWindow(windowOptions);
+                }
+                finally
+                {
+                    // Waits without throwing: a failed boot's own exception comes out of GetResult below.
+                    ((IAsyncResult)booting).AsyncWaitHandle.WaitOne();
+                }
+                try
+                {
+                    booted = booting.GetAwaiter().GetResult();
+                }
+                catch
+                {
+                    if (window.Ready) Raylib_cs.Raylib.CloseWindow();
+                    throw;
+                }
+            }
+            var session = shutdown.Own(booted, "game");
             DevKeys.Enabled = options.Dev;
             // Before the first frame: the host's ids arrive then, and the ad wrapper starts the network with them.
             var ads = SimulatedAdNetwork.Install(session.World, AdNetworkSettings.LoadFor(options.DataDir));
@@ -113,7 +141,7 @@ public static class Program
             }
             else
             {
-                var surface = OpenWindow(session.World, host, ads, keys, options);
+                var surface = AttachWindow(session.World, host, ads, keys, window!, windowOptions);
                 if (surface == null) return ExitCode.Failed;
                 shutdown.Own(surface, "window");
                 outcome = new FrameLoop(session.World, WindowLengths(surface, options, replay), limits, () => quit.Requested, surface).Run();
@@ -174,12 +202,12 @@ public static class Program
         FixedFrameTime = options.ScreenshotPath != null ? GameClock.StandardFrame : null,
     };
 
-    private static WindowSurface? OpenWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, KeyCommands keys, LaunchOptions options)
+    private static WindowSurface? AttachWindow(World world, DesktopHostActivity host, SimulatedAdNetwork ads, KeyCommands keys, OpenedWindow window, WindowOptions options)
     {
         GameRendering.Install(world, ads);
         // A phone vibrates; the desktop shakes the camera for as long.
         host.Vibrated += ms => CameraRig.For(world).Shake(MathF.Max(ms, 60) / 1000f, 0.04f + ms / 2000f);
-        var surface = WindowSurface.Open(world, WindowOptionsFor(options, remembered: true));
+        var surface = WindowSurface.Attach(world, window, options);
         if (surface != null) keys.FullscreenToggled += surface.Placer.ToggleFullscreen;
         return surface;
     }

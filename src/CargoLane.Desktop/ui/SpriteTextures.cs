@@ -16,7 +16,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         get
         {
-            if (_white.Id == 0) _white = Upload(1, 1, [255, 255, 255, 255], mipmaps: false);
+            if (_white.Id == 0) _white = UploadWhite();
             return _white;
         }
     }
@@ -24,23 +24,17 @@ internal sealed class SpriteTextures : IDisposable
     public Texture2D Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
-        texture = Upload(sprite.Width, sprite.Height, sprite.Pixels, mipmaps: true);
+        texture = MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         _textures.Add(sprite, texture);
         return texture;
     }
 
-    private static Texture2D Upload(int width, int height, ReadOnlySpan<byte> rgba, bool mipmaps)
+    private static Texture2D UploadWhite()
     {
-        var blank = Raylib.GenImageColor(width, height, new Color((byte)0, (byte)0, (byte)0, (byte)0));
-        var texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.UpdateTexture(texture, rgba);
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var image = Raylib.GenImageColor(1, 1, Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 

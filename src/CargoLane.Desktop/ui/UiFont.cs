@@ -38,8 +38,30 @@ internal sealed class UiFont : IDisposable
             _font = Raylib.GetFontDefault();
             return;
         }
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _font.Texture = WithMipmaps(_font.Texture);
+    }
+
+    // The atlas comes back from the GPU once so that its mipmaps are worked out on the CPU.
+    private static unsafe Texture2D WithMipmaps(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            if (image.Data == null || !MipmappedUpload.Supports(image.Format))
+            {
+                Raylib.GenTextureMipmaps(ref atlas);
+                Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+                return atlas;
+            }
+            int bytes = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            var mipmapped = MipmappedUpload.Upload(new ReadOnlySpan<byte>(image.Data, bytes), image.Width, image.Height, image.Format);
+            Raylib.UnloadTexture(atlas);
+            return mipmapped;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols a game's texts use.</summary>

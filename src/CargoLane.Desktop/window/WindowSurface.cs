@@ -26,7 +26,13 @@ public sealed class WindowSurface : IFrameSurface
     public WindowPlacer Placer { get; }
 
     /// <summary>Opens the window for <paramref name="world"/>; null (and an error logged) when there is no display.</summary>
-    public static WindowSurface? Open(World world, WindowOptions options)
+    public static WindowSurface? Open(World world, WindowOptions options) => Attach(world, OpenWindow(options), options);
+
+    /// <summary>
+    /// Opens the window before there is a world to draw, so that a boot can run beside it; its lines are
+    /// logged by <see cref="Attach"/>. Touches nothing of the game's.
+    /// </summary>
+    public static OpenedWindow OpenWindow(WindowOptions options)
     {
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Multisampling unless it is off or, on automatic, drawing falls to the CPU, which fills every sample.
@@ -37,24 +43,30 @@ public sealed class WindowSurface : IFrameSurface
             _ => !GlRenderer.ExpectSoftware(Environment.GetEnvironmentVariable, GlRenderer.HasRenderNode),
         };
         // The loop runs on while minimised, so that the game sees it, pauses and stops its sound.
+        // Vertical sync is set from the game's display settings once attached.
         var flags = ConfigFlags.AlwaysRunWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (DisplaySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened (is there a display?).");
-            return null;
-        }
+            return new OpenedWindow(false, multisample, [(LogLevel.Error, "The window could not be opened (is there a display?).")]);
+        var lines = new List<(LogLevel, string)>();
         var glRenderer = GlRenderer.Name() ?? "unknown";
-        Log.Info($"Renderer {glRenderer}, multisampling {(multisample ? "on" : "off")}");
+        lines.Add((LogLevel.Info, $"Renderer {glRenderer}, multisampling {(multisample ? "on" : "off")}"));
         if (multisample && options.Multisampling == Multisampling.Auto && GlRenderer.IsSoftware(glRenderer))
-            Log.Info("A software renderer fills every sample of every pixel: --msaa off draws much faster here.");
+            lines.Add((LogLevel.Info, "A software renderer fills every sample of every pixel: --msaa off draws much faster here."));
         // Escape is the game's "back", never a way out: the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
+        return new OpenedWindow(true, multisample, lines);
+    }
+
+    /// <summary>Gives an opened window its world; null when it could not be opened (its error is logged then).</summary>
+    public static WindowSurface? Attach(World world, OpenedWindow window, WindowOptions options)
+    {
+        window.LogLines();
+        if (!window.Ready) return null;
         var placer = new WindowPlacer(options.PlacementFile);
         placer.Restore();
 

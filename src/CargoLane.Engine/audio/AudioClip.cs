@@ -6,13 +6,12 @@ namespace CargoLane.Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly float[]? _samples;
+    private readonly Lazy<float[]>? _rendered;
 
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip \"{name}\" needs a positive sample rate.");
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, $"Clip \"{name}\" must be mono or stereo.");
+        Check(name, sampleRate, channels);
         if (samples.Length % channels != 0) throw new ArgumentException($"Clip \"{name}\" holds {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
         Name = name;
         SampleRate = sampleRate;
@@ -20,6 +19,47 @@ public sealed class AudioClip
         _samples = samples;
         FrameCount = samples.Length / channels;
         Length = (float)((double)FrameCount / sampleRate);
+    }
+
+    private AudioClip(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
+    {
+        Check(name, sampleRate, channels);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        FrameCount = frameCount;
+        Length = (float)((double)frameCount / sampleRate);
+        _rendered = new Lazy<float[]>(() =>
+        {
+            var samples = render();
+            if (samples.Length != frameCount * channels)
+                throw new InvalidOperationException($"Clip \"{name}\" was to hold {frameCount} frames but was rendered with {samples.Length / channels}.");
+            return samples;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>
+    /// A clip whose length is known before its samples: they are rendered on a worker thread from now on, and
+    /// the first read of <see cref="Samples"/> waits for them if they are not done (a failure shows there).
+    /// <paramref name="render"/> must depend on nothing but itself.
+    /// </summary>
+    public static AudioClip RenderInBackground(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
+    {
+        var clip = new AudioClip(name, sampleRate, channels, frameCount, render);
+        ThreadPool.QueueUserWorkItem(static c =>
+        {
+            try { _ = c._rendered!.Value; }
+            catch (Exception) { }
+        }, clip, preferLocal: false);
+        return clip;
+    }
+
+    private static void Check(string name, int sampleRate, int channels)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip \"{name}\" needs a positive sample rate.");
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, $"Clip \"{name}\" must be mono or stereo.");
     }
 
     public string Name { get; }
@@ -32,7 +72,7 @@ public sealed class AudioClip
     public double LengthExact => (double)FrameCount / SampleRate;
 
     /// <summary>The PCM, interleaved by channel.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    public ReadOnlySpan<float> Samples => _samples ?? _rendered!.Value;
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace CargoLane.Host;
 
@@ -7,12 +8,10 @@ namespace CargoLane.Host;
 /// own settings. An unreadable file is logged and ignored (the next clean quit writes a good one);
 /// a write goes through a temporary file so a crash never leaves half a file.
 /// </summary>
-public sealed class WindowPlacementFile
+public sealed partial class WindowPlacementFile
 {
     public const string FileName = "window.json";
     public const int MaxSide = LaunchOptionsParser.MaxWindowSide;
-
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     public WindowPlacementFile(string dataDirectory) => FilePath = Path.Combine(dataDirectory, FileName);
 
@@ -45,7 +44,7 @@ public sealed class WindowPlacementFile
         Stored? stored;
         try
         {
-            stored = JsonSerializer.Deserialize<Stored>(text, Json);
+            stored = JsonSerializer.Deserialize(text, PlacementJson.Default.Stored);
         }
         catch (JsonException ex)
         {
@@ -68,7 +67,7 @@ public sealed class WindowPlacementFile
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new Stored
             {
                 X = placement.X, Y = placement.Y, Width = placement.Width, Height = placement.Height, Fullscreen = placement.Fullscreen,
-            }, Json);
+            }, PlacementJson.Default.Stored);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(bytes);
@@ -83,6 +82,11 @@ public sealed class WindowPlacementFile
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* the next save truncates it */ }
         }
     }
+
+    // Generated at build time: one built by reflection cost tens of milliseconds at every start and quit.
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class PlacementJson : JsonSerializerContext;
 
     private sealed class Stored
     {

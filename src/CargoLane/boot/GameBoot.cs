@@ -38,8 +38,10 @@ public static class GameBoot
         var world = new World { InputSource = options.Input };
         AudioSystem.Install(world, AudioOutput.Backend);
         PhysicsWorld.Of(world);
-        GameContent.RegisterAll();
+        GameContent.RegisterAllButSounds();
         GameScene.Build(world);
+        // The clips take longest to make; the scene is built while they render.
+        GameContent.RegisterSounds();
         return new GameSession(world);
     }
 

@@ -9,7 +9,16 @@ public static class GameContent
     /// </summary>
     public static void RegisterAll()
     {
-        // The clips take longest: they render beside the rest and are registered last.
+        RegisterAllButSounds();
+        RegisterSounds();
+    }
+
+    /// <summary>
+    /// Registers the templates and pictures and starts rendering the clips on worker threads; a boot
+    /// builds its scene beside them and calls <see cref="RegisterSounds"/> before the first frame.
+    /// </summary>
+    public static void RegisterAllButSounds()
+    {
         Audio.GameSounds.RenderInBackground();
         EffectTemplates.Register();
         LevelKit.RegisterAll();
@@ -17,6 +26,8 @@ public static class GameContent
         GoodsTemplates.Register();
         BarrierTemplates.Register();
         SkinPictures.Register();
-        Audio.GameSounds.RegisterAll();
     }
+
+    /// <summary>Registers the clips, waiting for any still rendering; the audio manager loads them on its first frame.</summary>
+    public static void RegisterSounds() => Audio.GameSounds.RegisterAll();
 }

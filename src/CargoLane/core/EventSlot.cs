@@ -5,14 +5,19 @@ namespace CargoLane.Core;
 /// <summary>
 /// Sends one code with one argument, every frame if need be. While the argument stays the same the
 /// same payload goes out again, so a steady value allocates nothing; a new value gets a new payload,
-/// so listeners that keep payloads still see each one as it was sent.
+/// so listeners that keep payloads still see each one as it was sent. Texts in hundredths and route
+/// ratios come from a <see cref="PayloadTable"/>, so a value shown before is sent again as it was made.
 /// </summary>
 public sealed class EventSlot
 {
+    // Ten minutes in hundredths of a second: far longer than any drive.
+    private const int MaxHundredths = 60_000;
     private readonly string _code;
     private EventArgs? _last;
     private int _lastBits;
     private string? _lastPrefix;
+    private PayloadTable? _texts;
+    private PayloadTable? _ratios;
 
     public EventSlot(string code) => _code = code;
 
@@ -29,34 +34,60 @@ public sealed class EventSlot
         EventUtil.dispatcher.DispatchEvent(_last);
     }
 
+    /// <summary>Sends <paramref name="index"/> / <paramref name="count"/> as a float, each ratio's payload made once a session.</summary>
+    public void SendRatio(int index, int count)
+    {
+        float value = (float)index / count;
+        int bits = BitConverter.SingleToInt32Bits(value);
+        if (_last == null || _lastPrefix != null || bits != _lastBits)
+        {
+            if (_ratios == null || _ratios.Capacity != count + 1) _ratios = PayloadTable.For(_code, "", count, count + 1);
+            _last = _ratios.Get(index, (_code, value), static s => new EventArgs(s._code, [s.value]));
+            _lastBits = bits;
+            _lastPrefix = null;
+        }
+        EventUtil.dispatcher.DispatchEvent(_last);
+    }
+
     /// <summary>
     /// Sends <paramref name="prefix"/> followed by <paramref name="value"/> rounded to two decimals (see
-    /// <see cref="FormatTwoDecimals"/>); the text is built only when the rounded value changes.
+    /// <see cref="FormatTwoDecimals"/>); the text is built only the first time the session shows it.
     /// </summary>
     public void SendText(string prefix, float value)
     {
-        float rounded = RoundTwoDecimals(value);
+        float hundredths = RoundToHundredths(value);
+        float rounded = FromHundredths(hundredths);
         int bits = BitConverter.SingleToInt32Bits(rounded);
         if (_last == null || !ReferenceEquals(_lastPrefix, prefix) || bits != _lastBits)
         {
-            Span<char> digits = stackalloc char[32];
-            rounded.TryFormat(digits, out int n, "G7", CultureInfo.InvariantCulture);
-            _last = new EventArgs(_code, [string.Concat(prefix.AsSpan(), digits[..n])]);
+            if (_texts == null || !ReferenceEquals(_lastPrefix, prefix)) _texts = PayloadTable.For(_code, prefix, 0, MaxHundredths + 1);
+            // Whole hundredths from 0 up number the texts; a negative value is made afresh.
+            int n = hundredths >= 0f ? (int)hundredths : -1;
+            _last = _texts.Get(n, (_code, prefix, rounded), static s => new EventArgs(s._code, [Compose(s.prefix, s.rounded)]));
             _lastBits = bits;
             _lastPrefix = prefix;
         }
         EventUtil.dispatcher.DispatchEvent(_last);
     }
 
+    private static string Compose(string prefix, float rounded)
+    {
+        Span<char> digits = stackalloc char[32];
+        rounded.TryFormat(digits, out int n, "G7", CultureInfo.InvariantCulture);
+        return string.Concat(prefix.AsSpan(), digits[..n]);
+    }
+
     /// <summary>
     /// Rounds to two decimals with halves to even, in single precision, and writes the result in
     /// general form with at most seven significant digits and no trailing zeros (8 reads "8").
     /// </summary>
-    public static string FormatTwoDecimals(float value) => RoundTwoDecimals(value).ToString("G7", CultureInfo.InvariantCulture);
+    public static string FormatTwoDecimals(float value) => FromHundredths(RoundToHundredths(value)).ToString("G7", CultureInfo.InvariantCulture);
 
-    private static float RoundTwoDecimals(float value)
+    private static float RoundToHundredths(float value) => MathF.Round(value * 100f, MidpointRounding.ToEven);
+
+    private static float FromHundredths(float hundredths)
     {
-        float rounded = MathF.Round(value * 100f, MidpointRounding.ToEven) / 100f;
+        float rounded = hundredths / 100f;
         return rounded == 0f ? 0f : rounded; // no "-0"
     }
 }

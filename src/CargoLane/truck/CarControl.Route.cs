@@ -174,7 +174,7 @@ public sealed partial class CarControl
         var heading = posNext - position;
         if (heading.LengthSquared() > 1e-10f) Rig.MoveRotation(Angles.LookRotation(heading, Vector3.UnitY));
         Rig.velocity = Owner.Forward * (selfCarInfo?.speed ?? 0f);
-        _levelProgress.Send((float)index / count);
+        _levelProgress.SendRatio(index, count);
     }
 
     /// <summary>

@@ -15,6 +15,11 @@ public sealed partial class CarControl
     private readonly EventSlot _timeText = new(Config.SetTimeText_Code);
     private readonly EventSlot _speedUpProgress = new(Config.SetSpeedUpProgress_Code);
 
+    // Each held frame puts the slow-down off until `delay` after it. It is started once the finger is up,
+    // timed from the last held frame, instead of afresh in every held frame.
+    private bool _slowDownPending;
+    private double _lastHeldAt;
+
     public void StartTheCar()
     {
         isFirstClick = false;
@@ -35,6 +40,7 @@ public sealed partial class CarControl
 
     private void FrameRule()
     {
+        if (_slowDownPending && !(IsDriving && Input.GetMouseButton(mouseCode) && !isSpeedUp)) StartPendingSlowDown();
         if (!IsDriving) return;
         var info = selfCarInfo;
         float dt = Time.deltaTime;
@@ -68,7 +74,8 @@ public sealed partial class CarControl
                 _speedUpProgress.Send(nowSpeedUpProgress);
             }
             StopAllRoutines();
-            StartRoutine(SlowDown());
+            _slowDownPending = true;
+            _lastHeldAt = Time.timeExact;
         }
 
         if (Input.GetMouseButtonUp(mouseCode) && !isSpeedUp)
@@ -195,9 +202,24 @@ public sealed partial class CarControl
         }
     }
 
-    public IEnumerator SlowDown()
+    // Leaving the scene stops the truck's routines, and with them a slow-down not yet started.
+    protected override void OnDisable()
     {
-        yield return new Wait(delay);
+        base.OnDisable();
+        _slowDownPending = false;
+    }
+
+    private void StartPendingSlowDown()
+    {
+        _slowDownPending = false;
+        StartRoutine(SlowDown((float)(delay - (Time.timeExact - _lastHeldAt))));
+    }
+
+    public IEnumerator SlowDown() => SlowDown(delay);
+
+    private IEnumerator SlowDown(float wait)
+    {
+        yield return new Wait(wait);
         if (isSpeedUp) yield break;
         float t = 0f;
         float rate = 2f / slowTime;

@@ -91,4 +91,72 @@ public sealed class EventSlotTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(202, _heard.Count);
     }
+    [Fact]
+    public void A_text_shown_before_goes_out_as_first_made_from_any_slot_of_its_code_and_allocates_nothing()
+    {
+        EventUtil.AddListener("T", _heard.Add);
+        EventUtil.AddListener("U", _heard.Add);
+        var first = new EventSlot("T");
+        for (int i = 0; i <= 50; i++) first.SendText("YOUR TIME: ", 1f + i / 100f);
+        var made = _heard.ToList();
+        Assert.Equal("YOUR TIME: 1.37", (string)made[37].args![0]);
+        Assert.Equal(51, made.Distinct().Count());
+
+        // A later truck's slot, as on a retry: the same texts, none of them made again.
+        _heard.Clear();
+        var again = new EventSlot("T");
+        GameTrace.Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 50; i++) again.SendText("YOUR TIME: ", 1f + i / 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(made, _heard);
+
+        // Another code's payload names its own code.
+        _heard.Clear();
+        new EventSlot("U").SendText("YOUR TIME: ", 1.37f);
+        Assert.Equal("U", _heard[0].type);
+        Assert.Equal("YOUR TIME: 1.37", (string)_heard[0].args![0]);
+    }
+
+    [Theory]
+    [InlineData(-3.456f, "YOUR TIME: -3.46")]
+    [InlineData(600.004f, "YOUR TIME: 600")]
+    [InlineData(600.01f, "YOUR TIME: 600.01")] // past what is kept: made afresh, written the same way
+    [InlineData(float.NaN, "YOUR TIME: NaN")]
+    public void Values_outside_the_kept_run_are_still_written_exactly(float value, string text)
+    {
+        EventUtil.AddListener("V", _heard.Add);
+        var slot = new EventSlot("V");
+        slot.SendText("YOUR TIME: ", value);
+        slot.SendText("YOUR TIME: ", 0f);
+        slot.SendText("YOUR TIME: ", value);
+        Assert.Equal(text, (string)_heard[0].args![0]);
+        Assert.Equal(text, (string)_heard[2].args![0]);
+        Assert.Equal("YOUR TIME: 0", (string)_heard[1].args![0]);
+    }
+
+    [Fact]
+    public void Route_ratios_are_exact_and_a_route_of_the_same_length_sends_the_payloads_made_before()
+    {
+        EventUtil.AddListener("R", _heard.Add);
+        var slot = new EventSlot("R");
+        for (int i = 0; i < 400; i++) slot.SendRatio(i, 400);
+        Assert.Equal(Enumerable.Range(0, 400).Select(i => (float)i / 400), _heard.Select(e => (float)e.args![0]));
+        var made = _heard.ToList();
+
+        _heard.Clear();
+        var again = new EventSlot("R");
+        GameTrace.Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400; i++) again.SendRatio(i, 400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(made, _heard);
+
+        // Another length is another run of values.
+        _heard.Clear();
+        again.SendRatio(100, 500);
+        again.SendRatio(100, 400);
+        Assert.Equal(0.2f, (float)_heard[0].args![0]);
+        Assert.Same(made[100], _heard[1]);
+    }
 }

@@ -81,6 +81,29 @@ public sealed class SpeedRuleTests
     }
 
     [Fact]
+    public void The_slow_down_begins_its_wait_after_the_last_held_frame_and_a_hold_inside_the_wait_puts_it_off()
+    {
+        using var f = Driving();
+        var routines = f.World.World.Routines;
+        f.World.Pointer.Held = true;
+        f.World.Seconds(2.5f);
+        Assert.Equal(0, routines.Count); // held frames keep no slow-down waiting
+
+        // Released for two frames (inside the 0.05 s wait), held for one, then let go for good.
+        var speeds = new List<float>();
+        foreach (bool held in new[] { false, false, true, false, false, false, false })
+        {
+            f.World.Pointer.Held = held;
+            f.World.Frame();
+            speeds.Add(f.Info.speed);
+        }
+        Assert.All(speeds.Take(5), s => Assert.Equal(8f, s));
+        // Three frames after the last held one.
+        Assert.True(speeds[5] < 8f);
+        Assert.Equal(1, routines.Count);
+    }
+
+    [Fact]
     public void Quick_taps_while_rolling_leave_one_run_down_whose_values_only_fall()
     {
         using var f = Driving();

@@ -43,7 +43,15 @@ public static class BackgroundMusic
 
     public static double Length => Bars * Bar;
 
-    public static AudioClip Build(int sampleRate)
+    public const string Name = "BGM";
+
+    public static AudioClip Build(int sampleRate) => new(Name, sampleRate, 1, Render(sampleRate));
+
+    /// <summary>The music's length in frames, known before it is rendered.</summary>
+    public static int FrameCount(int sampleRate) => SampleBuffer.FramesFor(Length, sampleRate);
+
+    /// <summary>The music's samples, mono.</summary>
+    public static float[] Render(int sampleRate)
     {
         var mix = new SampleBuffer(Length, sampleRate, wraps: true);
         for (int bar = 0; bar < Bars; bar++)
@@ -63,7 +71,7 @@ public static class BackgroundMusic
         mix.Mix(lead);
 
         mix.Normalize(0.8f);
-        return mix.ToClip("BGM");
+        return mix.Samples;
     }
 
     private static void AddPad(SampleBuffer into, double at, int[] chord)

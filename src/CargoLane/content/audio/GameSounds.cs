@@ -39,12 +39,17 @@ public static class GameSounds
         foreach (var (path, clip) in All) Resources.Register(path, clip);
     }
 
-    /// <summary>Renders the whole set afresh.</summary>
+    /// <summary>
+    /// Renders the whole set afresh. The music, far the longest, is first played when the loading bar is full;
+    /// its clip is made at once with its known length and renders on, so a boot waits only for the effects.
+    /// </summary>
     public static IReadOnlyList<(string Path, AudioClip Clip)> Build()
     {
+        var music = AudioClip.RenderInBackground(BackgroundMusic.Name, SampleRate, 1, BackgroundMusic.FrameCount(SampleRate),
+            static () => BackgroundMusic.Render(SampleRate));
         Func<int, AudioClip>[] makers =
         [
-            BackgroundMusic.Build,
+            _ => music,
             ButtonClickSound.Build,
             LaunchSound.Build,
             RecycleSound.Build,

@@ -12,8 +12,11 @@ public sealed class SampleBuffer
         if (seconds <= 0) throw new ArgumentOutOfRangeException(nameof(seconds));
         SampleRate = sampleRate;
         Wraps = wraps;
-        Samples = new float[(int)Math.Round(seconds * sampleRate)];
+        Samples = new float[FramesFor(seconds, sampleRate)];
     }
+
+    /// <summary>Samples in a buffer of <paramref name="seconds"/>.</summary>
+    public static int FramesFor(double seconds, int sampleRate) => (int)Math.Round(seconds * sampleRate);
 
     private SampleBuffer(float[] samples, int sampleRate, bool wraps)
     {

@@ -31,15 +31,6 @@ public static class LevelKit
     private const int DockSteps = 3;
     internal const int MinCommonWaypoints = 20;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
     /// <summary>The names the game loads: level1 … level10 and the robbery level.</summary>
     public static IReadOnlyList<string> RequiredNames { get; } =
         Enumerable.Range(1, ContentPaths.CommonLevelCount).Select(i => $"level{i}").Append(SpecialName).ToArray();
@@ -50,7 +41,7 @@ public static class LevelKit
         LevelDescription? d;
         try
         {
-            d = JsonSerializer.Deserialize<LevelDescription>(json, Options);
+            d = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelDescription);
         }
         catch (JsonException e)
         {
