@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -31,6 +32,12 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     public string? LastScreenshot { get; private set; }
     public bool LastScreenshotFailed { get; private set; }
 
+    /// <summary>The last drawn frame's cost by phase.</summary>
+    public RenderFrameCost LastFrame { get; private set; }
+
+    /// <summary>The last frame's draw list (meshes in view, lights, camera).</summary>
+    public DrawList LastList => _list;
+
     /// <summary>Adds a layer drawn over the scene; the renderer owns it from now on and disposes it with itself.</summary>
     public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
     public void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
@@ -42,30 +49,34 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     {
         if (phase != FramePhase.Draw || !Raylib.IsWindowReady()) return;
         if (!_loaded) Load();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _list.Build(RenderRegistry.For(_world), width / (float)Math.Max(1, height));
+        long t1 = Stopwatch.GetTimestamp(), t2 = t1, t3 = t1;
 
         Raylib.BeginDrawing();
         try
         {
             Raylib.ClearBackground(ColorConvert.ToRaylib(_list.Background.WithAlpha(1f)));
             if (_list.HasCamera) DrawScene();
+            t2 = Stopwatch.GetTimestamp();
             for (int i = 0; i < _layers.Count; i++)
             {
                 try { _layers[i].Draw(); }
                 catch (Exception ex) { Log.Exception(ex, $"screen layer {_layers[i].GetType().Name}"); }
             }
-            if (_screenshotPath != null)
-            {
-                Rlgl.DrawRenderBatchActive(); // the layers' 2D shapes are still batched
-                SaveScreenshot();
-            }
+            Rlgl.DrawRenderBatchActive(); // the layers' 2D shapes are still batched
+            if (_screenshotPath != null) SaveScreenshot();
+            t3 = Stopwatch.GetTimestamp();
         }
         finally
         {
             Raylib.EndDrawing();
         }
         if (++_frames % SweepEveryFrames == 0) _texts!.Sweep();
+        long t4 = Stopwatch.GetTimestamp();
+        LastFrame = new RenderFrameCost(t1 - t0, t2 - t1, t3 - t2, t4 - t3, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     private void DrawScene()
