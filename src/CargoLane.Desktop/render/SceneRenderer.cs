@@ -35,6 +35,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     /// <summary>The last drawn frame's cost by phase.</summary>
     public RenderFrameCost LastFrame { get; private set; }
 
+    /// <summary>What the renderer has uploaded so far: meshes, and pictures of 3D texts (a new text or a changed one).</summary>
+    public int MeshesUploaded => _meshes?.Count ?? 0;
+    public int TextPicturesMade => _texts?.Made ?? 0;
+
     /// <summary>The last frame's draw list (meshes in view, lights, camera).</summary>
     public DrawList LastList => _list;
 
