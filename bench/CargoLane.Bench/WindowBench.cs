@@ -161,14 +161,24 @@ public static class WindowBench
         }
     }
 
-    /// <summary>The captured frame, drawn with raw Raylib calls: no scene, no culling, no widget tree.</summary>
+    /// <summary>
+    /// The captured frame, drawn with raw Raylib calls: no scene, no culling, no widget tree. It does the game frame's
+    /// work: the same meshes with the same lights each, the 3D texts' pictures, the particles and halos, and the
+    /// widgets with the same sprites and font atlas (the advert banner is left out).
+    /// </summary>
 #pragma warning disable CA1001 // its GPU objects live as long as the measuring window, which ends with the child process
     private sealed class Floor
 #pragma warning restore CA1001
     {
         private readonly DrawList _list = new();
         private readonly List<(Raylib_cs.Mesh mesh, Matrix4x4 model, DrawItem item)> _meshes = new();
-        private readonly List<(Rectangle rect, Raylib_cs.Color colour, string? text, int size)> _widgets = new();
+        private readonly List<(Rectangle rect, Raylib_cs.Color colour, Texture2D? sprite, string? text, float size)> _widgets = new();
+        private readonly List<(TextQuad quad, Texture2D picture)> _texts = new();
+        private readonly List<(Vector3 position, float size, Raylib_cs.Color colour)> _particles = new();
+        private readonly SpriteTextures _sprites = new();
+        private readonly TextPictureCache _pictures = new();
+        private UiFont? _font;
+        private Texture2D _dot;
         private GpuMeshCache? _gpu;
         private LitShader? _shader;
         private Raylib_cs.Material _material;
@@ -190,8 +200,20 @@ public static class WindowBench
                 lit += BitOperations.PopCount(item.LightMask);
             }
             Console.WriteLine($"  captured frame: {_list.Count} meshes, {triangles} triangles, {_list.LightCount} point lights; each mesh is lit by {lit / (double)Math.Max(1, _list.Count):F2} of them on average");
+            _dot = SceneRenderer.MakeDot();
+            var registry = RenderRegistry.For(world);
+            foreach (var text in registry.TextMeshes)
+            {
+                if (text.text.Length == 0 || text.color.a <= 0f) continue;
+                var picture = _pictures.Get(text);
+                _texts.Add((TextQuad.Of(text, picture), picture));
+            }
+            foreach (var system in registry.ParticleSystems)
+                foreach (ref readonly var p in system.Particles)
+                    _particles.Add((RaylibSpace.Point(p.Position), p.Size, ColorConvert.ToRaylib(p.Color)));
             var canvas = world.GetSystem<UiEventSystem>()?.Canvas;
             if (canvas == null) return;
+            _font = new UiFont(FontMetrics.Default);
             float scale = Screen.CanvasScale, halfW = Screen.width * 0.5f, halfH = Screen.height * 0.5f;
             foreach (var w in canvas.DrawList)
             {
@@ -200,8 +222,8 @@ public static class WindowBench
                 var s = w.CanvasScale;
                 var half = (w is Image img ? img.DrawnHalfSize : w.Size * 0.5f) * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * scale;
                 var rect = new Rectangle(halfW + p.X * scale - half.X, halfH - p.Y * scale - half.Y, half.X * 2f, half.Y * 2f);
-                if (w is Image image) _widgets.Add((rect, Colour(image.Color, image.Tint), null, 0));
-                else if (w is Text text) _widgets.Add((rect, Colour(text.Color, text.Tint), text.Value, Math.Max(1, (int)(text.FittedFontSize * s.Y * scale))));
+                if (w is Image image) _widgets.Add((rect, Colour(image.Color, image.Tint), image.Sprite != null ? _sprites.Get(image.Sprite) : null, null, 0f));
+                else if (w is Text text) _widgets.Add((rect, Colour(text.Color, text.Tint), null, text.Value, MathF.Max(1f, text.FittedFontSize * s.Y * scale)));
             }
         }
 
@@ -218,11 +240,25 @@ public static class WindowBench
                 _shader.SetObject(item);
                 Raylib.DrawMesh(mesh, _material, model);
             }
+            Rlgl.DisableBackfaceCulling();
+            foreach (var (quad, picture) in _texts) SceneRenderer.DrawTextQuad(quad, picture);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            foreach (var (position, size, colour) in _particles) Raylib.DrawBillboard(camera, _dot, position, size, colour);
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (ref readonly var light in _list.Lights) SceneRenderer.DrawHalo(camera, _dot, light);
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
-            foreach (var (rect, colour, text, size) in _widgets)
+            foreach (var (rect, colour, sprite, text, size) in _widgets)
             {
-                if (text == null) Raylib.DrawRectangleRec(rect, colour);
-                else Raylib.DrawText(text, (int)rect.X, (int)(rect.Y + rect.Height * 0.5f - size * 0.5f), size, colour);
+                if (text != null) Raylib.DrawTextEx(_font!.Font, text, new Vector2(rect.X, rect.Y + rect.Height * 0.5f - size * 0.5f), size, 0f, colour);
+                else if (sprite is { } texture) Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, colour);
+                else Raylib.DrawRectangleRec(rect, colour);
             }
             Raylib.EndDrawing();
         }

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace CargoLane.Desktop;
 
 /// <summary>Textures of 3D texts, drawn white once per text version and tinted at draw time.</summary>
-internal sealed class TextPictureCache : IDisposable
+public sealed class TextPictureCache : IDisposable
 {
     private const int PictureFontSize = 64;
     private readonly Dictionary<TextMesh, (Texture2D texture, int version)> _pictures = new(ReferenceEqualityComparer.Instance);
