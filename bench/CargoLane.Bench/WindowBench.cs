@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using BitOperations = System.Numerics.BitOperations;
 using CargoLane.Core;
 using CargoLane.Desktop;
 using CargoLane.Level;
@@ -45,6 +46,8 @@ public static class WindowBench
                     continue;
                 }
                 results[msaa].Add(line[7..].Split(' ').Select(double.Parse).ToArray());
+                foreach (var detail in lines.Split('\n').Where(l => l.StartsWith("  ", StringComparison.Ordinal)))
+                    Console.WriteLine($"{msaa,14} {detail.TrimEnd()}");
             }
         foreach (var (msaa, list) in results)
         {
@@ -65,11 +68,12 @@ public static class WindowBench
             using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
             var world = session.World;
             var ads = SimulatedAdNetwork.Install(world, AdNetworkSettings.LoadFor(dir));
-            GameRendering.Install(world, ads);
-            var probe = new Probe(world, frames);
+            var renderer = GameRendering.Install(world, ads);
+            var probe = new Probe(world, renderer, frames);
             world.AddSystem(probe);
             WindowRunner.Run(world, new WindowOptions { MaxFrames = limit, FixedFrameTime = 1f / 60f, Resizable = false, Multisampling = msaa == "on" ? Multisampling.On : Multisampling.Off });
             if (probe.Game.Count == 0) return 1;
+            probe.PrintPhases();
             Console.WriteLine(FormattableString.Invariant($"result {Stats.Median(probe.Game):F3} {Stats.Percentile(probe.Game, 0.99):F3} {Stats.Median(probe.Floor):F3} {Stats.Percentile(probe.Floor, 0.99):F3} {probe.Bytes / (double)probe.Game.Count:F0} {probe.ResidentMiB:F0}"));
             return 0;
         }
@@ -83,7 +87,10 @@ public static class WindowBench
     private sealed class Probe : IFrameSystem
     {
         private readonly World _world;
+        private readonly SceneRenderer _renderer;
         private readonly int _frames;
+        private readonly List<(double frame, RenderFrameCost cost, int collections, int items, int lights)> _phases = new();
+        private int _lastCollections;
         private readonly Floor _floor = new();
         private long _lastEnd, _lastBytes;
         private int _measured = -WarmFrames;
@@ -92,9 +99,10 @@ public static class WindowBench
         public long Bytes;
         public double ResidentMiB;
 
-        public Probe(World world, int frames)
+        public Probe(World world, SceneRenderer renderer, int frames)
         {
             _world = world;
+            _renderer = renderer;
             _frames = frames;
         }
 
@@ -115,8 +123,12 @@ public static class WindowBench
             else if (_measured < _frames)
             {
                 _measured++;
-                Game.Add((now - _lastEnd) * 1e3 / Stopwatch.Frequency);
+                double frame = (now - _lastEnd) * 1e3 / Stopwatch.Frequency;
+                Game.Add(frame);
                 Bytes += bytes - _lastBytes;
+                int collections = GC.CollectionCount(0);
+                var list = _renderer.LastList;
+                _phases.Add((frame, _renderer.LastFrame, collections - _lastCollections, list.Count, list.LightCount));
                 long f0 = Stopwatch.GetTimestamp();
                 _floor.Draw();
                 Floor.Add((Stopwatch.GetTimestamp() - f0) * 1e3 / Stopwatch.Frequency);
@@ -124,17 +136,49 @@ public static class WindowBench
             }
             _lastEnd = Stopwatch.GetTimestamp();
             _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            _lastCollections = GC.CollectionCount(0);
+        }
+
+        /// <summary>
+        /// The renderer's phases over all measured frames and over the slowest 1%, with the collections those frames
+        /// held: p99 is about spikes, and this says whether they are drawing, the rest of the frame or the collector.
+        /// </summary>
+        public void PrintPhases()
+        {
+            if (_phases.Count == 0) return;
+            var slow = _phases.OrderByDescending(p => p.frame).Take(Math.Max(1, _phases.Count / 100)).ToList();
+            Print("all frames", _phases);
+            Print("slowest 1%", slow);
+
+            static void Print(string label, List<(double frame, RenderFrameCost cost, int collections, int items, int lights)> rows)
+            {
+                double M(Func<RenderFrameCost, long> f) => Stats.Median(rows.Select(r => RenderFrameCost.Milliseconds(f(r.cost))).ToList());
+                double frame = Stats.Median(rows.Select(r => r.frame).ToList());
+                double rest = Stats.Median(rows.Select(r => r.frame - RenderFrameCost.Milliseconds(r.cost.Total)).ToList());
+                Console.WriteLine(FormattableString.Invariant(
+                    $"  {label}: frame {frame:F2} ms = gather {M(c => c.Gather):F2} + scene {M(c => c.Scene):F2} + layers {M(c => c.Layers):F2} + present {M(c => c.Present):F2} + outside the renderer {rest:F2} (medians); renderer allocates {rows.Average(r => (double)r.cost.AllocatedBytes):F0} B/frame; gen-0 collections in {rows.Count(r => r.collections > 0)} of {rows.Count} frames; {rows.Average(r => r.items):F0} meshes, {rows.Average(r => r.lights):F1} lights"));
+            }
         }
     }
 
-    /// <summary>The captured frame, drawn with raw Raylib calls: no scene, no culling, no widget tree.</summary>
+    /// <summary>
+    /// The captured frame, drawn with raw Raylib calls: no scene, no culling, no widget tree. It does the game frame's
+    /// work: the same meshes with the same lights each, the 3D texts' pictures, the particles and halos, and the
+    /// widgets with the same sprites and font atlas (the advert banner is left out).
+    /// </summary>
 #pragma warning disable CA1001 // its GPU objects live as long as the measuring window, which ends with the child process
     private sealed class Floor
 #pragma warning restore CA1001
     {
         private readonly DrawList _list = new();
         private readonly List<(Raylib_cs.Mesh mesh, Matrix4x4 model, DrawItem item)> _meshes = new();
-        private readonly List<(Rectangle rect, Raylib_cs.Color colour, string? text, int size)> _widgets = new();
+        private readonly List<(Rectangle rect, Raylib_cs.Color colour, Texture2D? sprite, string? text, float size)> _widgets = new();
+        private readonly List<(TextQuad quad, Texture2D picture)> _texts = new();
+        private readonly List<(Vector3 position, float size, Raylib_cs.Color colour)> _particles = new();
+        private readonly SpriteTextures _sprites = new();
+        private readonly TextPictureCache _pictures = new();
+        private UiFont? _font;
+        private Texture2D _dot;
         private GpuMeshCache? _gpu;
         private LitShader? _shader;
         private Raylib_cs.Material _material;
@@ -149,8 +193,27 @@ public static class WindowBench
             _list.Build(RenderRegistry.For(world), Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
             _background = _list.Background;
             foreach (ref readonly var item in _list.Items) _meshes.Add((_gpu.Get(item.Mesh), item.Model, item));
+            long triangles = 0, lit = 0;
+            foreach (ref readonly var item in _list.Items)
+            {
+                triangles += item.Mesh.Triangles.Length / 3;
+                lit += BitOperations.PopCount(item.LightMask);
+            }
+            Console.WriteLine($"  captured frame: {_list.Count} meshes, {triangles} triangles, {_list.LightCount} point lights; each mesh is lit by {lit / (double)Math.Max(1, _list.Count):F2} of them on average");
+            _dot = SceneRenderer.MakeDot();
+            var registry = RenderRegistry.For(world);
+            foreach (var text in registry.TextMeshes)
+            {
+                if (text.text.Length == 0 || text.color.a <= 0f) continue;
+                var picture = _pictures.Get(text);
+                _texts.Add((TextQuad.Of(text, picture), picture));
+            }
+            foreach (var system in registry.ParticleSystems)
+                foreach (ref readonly var p in system.Particles)
+                    _particles.Add((RaylibSpace.Point(p.Position), p.Size, ColorConvert.ToRaylib(p.Color)));
             var canvas = world.GetSystem<UiEventSystem>()?.Canvas;
             if (canvas == null) return;
+            _font = new UiFont(FontMetrics.Default);
             float scale = Screen.CanvasScale, halfW = Screen.width * 0.5f, halfH = Screen.height * 0.5f;
             foreach (var w in canvas.DrawList)
             {
@@ -159,8 +222,8 @@ public static class WindowBench
                 var s = w.CanvasScale;
                 var half = (w is Image img ? img.DrawnHalfSize : w.Size * 0.5f) * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * scale;
                 var rect = new Rectangle(halfW + p.X * scale - half.X, halfH - p.Y * scale - half.Y, half.X * 2f, half.Y * 2f);
-                if (w is Image image) _widgets.Add((rect, Colour(image.Color, image.Tint), null, 0));
-                else if (w is Text text) _widgets.Add((rect, Colour(text.Color, text.Tint), text.Value, Math.Max(1, (int)(text.FittedFontSize * s.Y * scale))));
+                if (w is Image image) _widgets.Add((rect, Colour(image.Color, image.Tint), image.Sprite != null ? _sprites.Get(image.Sprite) : null, null, 0f));
+                else if (w is Text text) _widgets.Add((rect, Colour(text.Color, text.Tint), null, text.Value, MathF.Max(1f, text.FittedFontSize * s.Y * scale)));
             }
         }
 
@@ -177,11 +240,25 @@ public static class WindowBench
                 _shader.SetObject(item);
                 Raylib.DrawMesh(mesh, _material, model);
             }
+            Rlgl.DisableBackfaceCulling();
+            foreach (var (quad, picture) in _texts) SceneRenderer.DrawTextQuad(quad, picture);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            foreach (var (position, size, colour) in _particles) Raylib.DrawBillboard(camera, _dot, position, size, colour);
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (ref readonly var light in _list.Lights) SceneRenderer.DrawHalo(camera, _dot, light);
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
-            foreach (var (rect, colour, text, size) in _widgets)
+            foreach (var (rect, colour, sprite, text, size) in _widgets)
             {
-                if (text == null) Raylib.DrawRectangleRec(rect, colour);
-                else Raylib.DrawText(text, (int)rect.X, (int)(rect.Y + rect.Height * 0.5f - size * 0.5f), size, colour);
+                if (text != null) Raylib.DrawTextEx(_font!.Font, text, new Vector2(rect.X, rect.Y + rect.Height * 0.5f - size * 0.5f), size, 0f, colour);
+                else if (sprite is { } texture) Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, colour);
+                else Raylib.DrawRectangleRec(rect, colour);
             }
             Raylib.EndDrawing();
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -18,8 +19,14 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
 
     private readonly SimulatedAdNetwork _network;
     private readonly UiFont _font = new(FontMetrics.Default);
+    private static readonly float[] WheelOffsets = [-0.32f, -0.02f, 0.32f];
+    private string? _countdown, _countdownDigits;
+    private int _countdownSeconds;
 
     public AdNetworkLayer(SimulatedAdNetwork network) => _network = network;
+
+    /// <summary>Texts this layer has had to build: the rewarded video's countdown, once a second while it runs.</summary>
+    public int TextsBuilt { get; private set; }
 
     public void Draw()
     {
@@ -76,7 +83,7 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
 
         if (rewarded)
         {
-            var status = shown.Ended ? "Reward granted! Close the video." : $"Reward in {MathF.Ceiling(shown.SecondsLeft):0} s - closing now loses it";
+            var status = shown.Ended ? "Reward granted! Close the video." : CountdownText(shown);
             Text(status, new Vector2(w / 2f, card.Y + card.Height - unit * 0.16f), unit * 0.045f, shown.Ended ? c.Accent : White, centre: true, maxWidth: card.Width * 0.9f);
             if (!shown.Ended) DrawCountdown(new Vector2(card.X + unit * 0.1f, card.Y + unit * 0.1f), unit * 0.07f, shown);
         }
@@ -91,7 +98,8 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
     {
         Raylib.DrawCircleV(centre, radius, new Color(0, 0, 0, 140));
         Raylib.DrawRing(centre, radius * 0.82f, radius, -90f, -90f + 360f * (1f - shown.Progress), 36, White);
-        Text($"{MathF.Ceiling(shown.SecondsLeft):0}", centre, radius, White, centre: true);
+        CountdownText(shown);
+        Text(_countdownDigits!, centre, radius, White, centre: true);
     }
 
     // A little delivery truck that rolls in place, so the "video" moves.
@@ -104,8 +112,9 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         Raylib.DrawRectangleRounded(cab, 0.25f, 6, new Color(240, 240, 245, 255));
         Raylib.DrawRectangleRec(new Rectangle(cab.X + cab.Width * 0.45f, cab.Y + cab.Height * 0.15f, cab.Width * 0.4f, cab.Height * 0.35f), new Color(120, 190, 230, 255));
         float wheelY = centre.Y + size * 0.15f + bob;
-        foreach (float x in new[] { centre.X - size * 0.32f, centre.X - size * 0.02f, centre.X + size * 0.32f })
+        foreach (float offset in WheelOffsets)
         {
+            float x = centre.X + offset * size;
             Raylib.DrawCircleV(new Vector2(x, wheelY), size * 0.075f, Ink);
             float a = time * 10f;
             Raylib.DrawLineEx(new Vector2(x, wheelY), new Vector2(x + MathF.Cos(a) * size * 0.06f, wheelY + MathF.Sin(a) * size * 0.06f), 2f, new Color(180, 180, 190, 255));
@@ -117,6 +126,20 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         float inset = r.Width * 0.3f;
         Raylib.DrawLineEx(new Vector2(r.X + inset, r.Y + inset), new Vector2(r.X + r.Width - inset, r.Y + r.Height - inset), thick, colour);
         Raylib.DrawLineEx(new Vector2(r.X + r.Width - inset, r.Y + inset), new Vector2(r.X + inset, r.Y + r.Height - inset), thick, colour);
+    }
+
+    // The countdown's texts are built once a second, not every frame.
+    private string CountdownText(CoveringAdvert shown)
+    {
+        int seconds = (int)MathF.Ceiling(shown.SecondsLeft);
+        if (seconds != _countdownSeconds || _countdown == null)
+        {
+            _countdownSeconds = seconds;
+            _countdownDigits = seconds.ToString(CultureInfo.InvariantCulture);
+            _countdown = $"Reward in {_countdownDigits} s - closing now loses it";
+            TextsBuilt++;
+        }
+        return _countdown;
     }
 
     // Text with its top-left (or its centre) at the point, made smaller where it would not fit.

@@ -9,4 +9,6 @@ public struct DrawItem
     public Matrix4x4 Model;
     public Vector4 Color;
     public Vector3 Emission;
+    /// <summary>Which of the frame's point lights reach this mesh (bit i for light i): the shader loops over only those.</summary>
+    public byte LightMask;
 }

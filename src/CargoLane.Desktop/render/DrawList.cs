@@ -12,6 +12,8 @@ public sealed class DrawList
 
     private DrawItem[] _items = new DrawItem[256];
     private readonly LightItem[] _lights = new LightItem[MaxPointLights];
+    // The kept lights' centres in the game's space, for testing them against each mesh's bounds.
+    private readonly Vector3[] _lightCentres = new Vector3[MaxPointLights];
     private readonly Vector4[] _planes = new Vector4[6];
 
     public int Count { get; private set; }
@@ -74,6 +76,8 @@ public sealed class DrawList
         FogColor = Rgb(RenderSettings.fogColor ?? background);
         FogRange = new Vector2(RenderSettings.fogStart, MathF.Max(RenderSettings.fogEnd, RenderSettings.fogStart + 1e-3f));
 
+        GatherLights(registry.PointLights, eye);
+
         var renderers = registry.MeshRenderers;
         if (_items.Length < renderers.Count) Array.Resize(ref _items, Math.Max(renderers.Count, _items.Length * 2));
         for (int i = 0; i < renderers.Count; i++)
@@ -84,16 +88,28 @@ public sealed class DrawList
             var material = r.material;
             if (material.color.a <= 0f && !material.HasEmission) continue;
             var world = r.Owner.LocalToWorld;
-            if (HasCamera && !InView(mesh, world)) { Culled++; continue; }
+            Bounds(mesh, world, out var centre, out float radius);
+            if (HasCamera && !InView(centre, radius)) { Culled++; continue; }
             ref var item = ref _items[Count++];
+            item.LightMask = LightsReaching(centre, radius);
             item.Mesh = mesh;
             item.Model = RaylibSpace.Model(world);
             var c = material.color;
             item.Color = new Vector4(c.r, c.g, c.b, c.a);
             item.Emission = Rgb(material.emission);
         }
+    }
 
-        GatherLights(registry.PointLights, eye);
+    // A light adds nothing past its range, so a mesh whose bounding sphere it does not reach can skip it exactly.
+    private byte LightsReaching(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < LightCount; i++)
+        {
+            float reach = radius + _lights[i].Range;
+            if (Vector3.DistanceSquared(centre, _lightCentres[i]) < reach * reach) mask |= 1 << i;
+        }
+        return (byte)mask;
     }
 
     private void GatherLights(List<PointLight> lights, Vector3 eye)
@@ -119,8 +135,10 @@ public sealed class DrawList
             while (slot > 0 && _lights[slot - 1].DistanceToCamera > d)
             {
                 _lights[slot] = _lights[slot - 1];
+                _lightCentres[slot] = _lightCentres[slot - 1];
                 slot--;
             }
+            _lightCentres[slot] = p;
             _lights[slot] = new LightItem
             {
                 Position = RaylibSpace.Point(p),
@@ -157,14 +175,18 @@ public sealed class DrawList
         }
     }
 
-    private bool InView(Mesh mesh, in Matrix4x4 world)
+    private static void Bounds(Mesh mesh, in Matrix4x4 world, out Vector3 centre, out float radius)
     {
         var (min, max) = mesh.Bounds;
-        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        centre = Vector3.Transform((min + max) * 0.5f, world);
         float scale = MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = (max - min).Length() * 0.5f * scale;
+        radius = (max - min).Length() * 0.5f * scale;
+    }
+
+    private bool InView(Vector3 centre, float radius)
+    {
         for (int i = 0; i < 6; i++)
         {
             var p = _planes[i];

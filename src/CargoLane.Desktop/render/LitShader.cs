@@ -5,7 +5,8 @@ namespace CargoLane.Desktop;
 
 /// <summary>
 /// The scene's one surface shader: lambert from the sun, a sky-tinted ambient, up to eight point
-/// lights with a smooth fall-off to their range, emission, and linear distance fog.
+/// lights with a smooth fall-off to their range, emission, and linear distance fog. Each mesh is
+/// lit by only the frame's lights that reach it: on a CPU rasteriser the light loop is most of a fragment.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -73,6 +74,9 @@ public sealed class LitShader : IDisposable
     private readonly Vector3[] _positions = new Vector3[DrawList.MaxPointLights];
     private readonly Vector3[] _colors = new Vector3[DrawList.MaxPointLights];
     private readonly float[] _ranges = new float[DrawList.MaxPointLights];
+    private readonly LightItem[] _frameLights = new LightItem[DrawList.MaxPointLights];
+    private int _frameLightCount;
+    private int _mask = -1; // the light set in the shader's uniforms now; -1 before a mesh of this frame
 
     public LitShader()
     {
@@ -102,26 +106,33 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPos, list.CameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, list.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, list.FogRange, ShaderUniformDataType.Vec2);
-        var lights = list.Lights;
-        for (int i = 0; i < lights.Length; i++)
-        {
-            _positions[i] = lights[i].Position;
-            _colors[i] = lights[i].Color;
-            _ranges[i] = lights[i].Range;
-        }
-        Raylib.SetShaderValue(Shader, _lightCount, lights.Length, ShaderUniformDataType.Int);
-        if (lights.Length > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _lightPosition, _positions, ShaderUniformDataType.Vec3, lights.Length);
-            Raylib.SetShaderValueV(Shader, _lightColor, _colors, ShaderUniformDataType.Vec3, lights.Length);
-            Raylib.SetShaderValueV(Shader, _lightRange, _ranges, ShaderUniformDataType.Float, lights.Length);
-        }
+        list.Lights.CopyTo(_frameLights);
+        _frameLightCount = list.LightCount;
+        _mask = -1;
     }
 
     public void SetObject(in DrawItem item)
     {
         Raylib.SetShaderValue(Shader, _objectColor, item.Color, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _emission, item.Emission, ShaderUniformDataType.Vec3);
+        // Meshes side by side mostly share their lights: upload only when the set changes.
+        int mask = item.LightMask & ((1 << _frameLightCount) - 1);
+        if (mask == _mask) return;
+        _mask = mask;
+        int count = 0;
+        for (int i = 0; i < _frameLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _positions[count] = _frameLights[i].Position;
+            _colors[count] = _frameLights[i].Color;
+            _ranges[count] = _frameLights[i].Range;
+            count++;
+        }
+        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, _lightPosition, _positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _lightColor, _colors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, _lightRange, _ranges, ShaderUniformDataType.Float, count);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

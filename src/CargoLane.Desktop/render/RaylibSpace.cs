@@ -6,7 +6,7 @@ namespace CargoLane.Desktop;
 /// The game's left-handed space (z forward) to Raylib's right-handed one (z towards the viewer):
 /// z is mirrored. Matrices go to Raylib transposed, as it reads them column-vector style.
 /// </summary>
-internal static class RaylibSpace
+public static class RaylibSpace
 {
     public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -31,6 +32,16 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     public string? LastScreenshot { get; private set; }
     public bool LastScreenshotFailed { get; private set; }
 
+    /// <summary>The last drawn frame's cost by phase.</summary>
+    public RenderFrameCost LastFrame { get; private set; }
+
+    /// <summary>What the renderer has uploaded so far: meshes, and pictures of 3D texts (a new text or a changed one).</summary>
+    public int MeshesUploaded => _meshes?.Count ?? 0;
+    public int TextPicturesMade => _texts?.Made ?? 0;
+
+    /// <summary>The last frame's draw list (meshes in view, lights, camera).</summary>
+    public DrawList LastList => _list;
+
     /// <summary>Adds a layer drawn over the scene; the renderer owns it from now on and disposes it with itself.</summary>
     public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
     public void RemoveLayer(IScreenLayer layer) => _layers.Remove(layer);
@@ -42,30 +53,34 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     {
         if (phase != FramePhase.Draw || !Raylib.IsWindowReady()) return;
         if (!_loaded) Load();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _list.Build(RenderRegistry.For(_world), width / (float)Math.Max(1, height));
+        long t1 = Stopwatch.GetTimestamp(), t2 = t1, t3 = t1;
 
         Raylib.BeginDrawing();
         try
         {
             Raylib.ClearBackground(ColorConvert.ToRaylib(_list.Background.WithAlpha(1f)));
             if (_list.HasCamera) DrawScene();
+            t2 = Stopwatch.GetTimestamp();
             for (int i = 0; i < _layers.Count; i++)
             {
                 try { _layers[i].Draw(); }
                 catch (Exception ex) { Log.Exception(ex, $"screen layer {_layers[i].GetType().Name}"); }
             }
-            if (_screenshotPath != null)
-            {
-                Rlgl.DrawRenderBatchActive(); // the layers' 2D shapes are still batched
-                SaveScreenshot();
-            }
+            Rlgl.DrawRenderBatchActive(); // the layers' 2D shapes are still batched
+            if (_screenshotPath != null) SaveScreenshot();
+            t3 = Stopwatch.GetTimestamp();
         }
         finally
         {
             Raylib.EndDrawing();
         }
         if (++_frames % SweepEveryFrames == 0) _texts!.Sweep();
+        long t4 = Stopwatch.GetTimestamp();
+        LastFrame = new RenderFrameCost(t1 - t0, t2 - t1, t3 - t2, t4 - t3, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     private void DrawScene()
@@ -98,23 +113,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             var text = texts[i];
             if (text.text.Length == 0 || text.color.a <= 0f) continue;
             var texture = _texts!.Get(text);
-            float h = text.size * 0.5f;
-            float w = h * texture.Width / Math.Max(1f, texture.Height);
-            var m = text.Owner.LocalToWorld;
-            var tl = RaylibSpace.Point(Vector3.Transform(new Vector3(-w, h, 0), m));
-            var bl = RaylibSpace.Point(Vector3.Transform(new Vector3(-w, -h, 0), m));
-            var br = RaylibSpace.Point(Vector3.Transform(new Vector3(w, -h, 0), m));
-            var tr = RaylibSpace.Point(Vector3.Transform(new Vector3(w, h, 0), m));
-            var c = ColorConvert.ToRaylib(text.color);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            DrawTextQuad(TextQuad.Of(text, texture), texture);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -141,17 +140,43 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
         Raylib.BeginBlendMode(BlendMode.Additive);
         var lights = _list.Lights;
-        for (int i = 0; i < lights.Length; i++)
-        {
-            var l = lights[i];
-            float size = 0.8f + 0.5f * MathF.Sqrt(l.Intensity);
-            var c = l.Color / MathF.Max(1f, l.Intensity);
-            var tint = ColorConvert.ToRaylib(new Engine.Color(c.X, c.Y, c.Z, Math.Clamp(0.35f * l.Intensity, 0f, 0.9f)));
-            Raylib.DrawBillboard(camera, _dot, l.Position, size, tint);
-        }
+        for (int i = 0; i < lights.Length; i++) DrawHalo(camera, _dot, lights[i]);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A 3D text's picture on its quad, tinted; shared with the bench's replay of a frame.</summary>
+    public static void DrawTextQuad(in TextQuad q, Texture2D texture)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(q.TopLeft.X, q.TopLeft.Y, q.TopLeft.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(q.BottomLeft.X, q.BottomLeft.Y, q.BottomLeft.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(q.BottomRight.X, q.BottomRight.Y, q.BottomRight.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(q.TopRight.X, q.TopRight.Y, q.TopRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A lamp's glow, additive, growing with its intensity.</summary>
+    public static void DrawHalo(Camera3D camera, Texture2D dot, in LightItem l)
+    {
+        float size = 0.8f + 0.5f * MathF.Sqrt(l.Intensity);
+        var c = l.Color / MathF.Max(1f, l.Intensity);
+        var tint = ColorConvert.ToRaylib(new Engine.Color(c.X, c.Y, c.Z, Math.Clamp(0.35f * l.Intensity, 0f, 0.9f)));
+        Raylib.DrawBillboard(camera, dot, l.Position, size, tint);
+    }
+
+    /// <summary>The soft round sprite of particles and halos.</summary>
+    public static Texture2D MakeDot()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        var dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        return dot;
     }
 
     private void SaveScreenshot()
@@ -185,10 +210,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         _material.Shader = _shader.Shader;
         _meshes = new GpuMeshCache();
         _texts = new TextPictureCache();
-        var image = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
-        _dot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _dot = MakeDot();
     }
 
     /// <summary>Frees the GPU resources, its layers' too; call before the window closes.</summary>

@@ -3,11 +3,14 @@ using Raylib_cs;
 namespace CargoLane.Desktop;
 
 /// <summary>Textures of 3D texts, drawn white once per text version and tinted at draw time.</summary>
-internal sealed class TextPictureCache : IDisposable
+public sealed class TextPictureCache : IDisposable
 {
     private const int PictureFontSize = 64;
     private readonly Dictionary<TextMesh, (Texture2D texture, int version)> _pictures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextMesh> _gone = new();
+    private readonly List<TextMesh> _gone = new(16);
+
+    /// <summary>Pictures drawn so far, each new text or new version of one counted.</summary>
+    public int Made { get; private set; }
 
     public Texture2D Get(TextMesh text)
     {
@@ -21,13 +24,14 @@ internal sealed class TextPictureCache : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _pictures[text] = (texture, text.Version);
+        Made++;
         return texture;
     }
 
     /// <summary>Frees the pictures of destroyed texts.</summary>
     public void Sweep()
     {
-        foreach (var key in _pictures.Keys)
+        foreach (var (key, _) in _pictures)
             if (key.IsDestroyed) _gone.Add(key);
         foreach (var key in _gone)
         {

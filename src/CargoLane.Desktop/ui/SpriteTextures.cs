@@ -4,7 +4,7 @@ using Color = Raylib_cs.Color;
 namespace CargoLane.Desktop;
 
 /// <summary>GPU textures of sprites, uploaded on first use and kept: sprite pixels never change.</summary>
-internal sealed class SpriteTextures : IDisposable
+public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private Texture2D _white;

@@ -6,7 +6,7 @@ namespace CargoLane.Desktop;
 /// The UI font rasterised once into a mipmapped atlas from the same TrueType file the layout
 /// measures, so glyphs land where the headless layout put them. Needs a window.
 /// </summary>
-internal sealed class UiFont : IDisposable
+public sealed class UiFont : IDisposable
 {
     // Large enough that big headings are not blurred; mipmaps keep small texts clean.
     private const int AtlasSize = 72;

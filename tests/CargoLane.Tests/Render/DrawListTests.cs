@@ -83,4 +83,33 @@ public sealed class DrawListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(300, list.Count + list.Culled);
     }
+
+    [Theory]
+    // A unit box beside a lamp of range 2 at the origin: reached while any corner is within range, even with its centre beyond.
+    [InlineData(0f, 1f, true)]
+    [InlineData(2.4f, 1f, true)]
+    [InlineData(3.0f, 1f, false)]
+    [InlineData(3.0f, 4f, true)] // scaled up, its far side reaches back into the light
+    [InlineData(-2.4f, 1f, true)]
+    [InlineData(-9f, 1f, false)]
+    public void Each_mesh_marks_the_point_lights_that_reach_it(float x, float scale, bool lit)
+    {
+        using var w = new TestWorld();
+        var cam = new SceneObject("cam");
+        cam.AddComponent<Camera>();
+        cam.Position = new Vector3(0f, 0f, -20f);
+        var lamp = new SceneObject("lamp");
+        lamp.AddComponent<PointLight>().range = 2f;
+        var far = new SceneObject("far lamp");
+        far.Position = new Vector3(0f, 30f, 0f);
+        far.AddComponent<PointLight>().range = 2f;
+        var box = Box("box", new Vector3(x, 0f, 0f), Color.Gray);
+        box.LocalScale = new Vector3(scale, scale, scale);
+        var list = new DrawList();
+        list.Build(RenderRegistry.For(w.World), 1f);
+        Assert.Equal(2, list.LightCount);
+        int near = list.Lights[0].Position.Y == 0f ? 0 : 1;
+        var item = Assert.Single(list.Items.ToArray());
+        Assert.Equal(lit ? 1 << near : 0, item.LightMask);
+    }
 }
