@@ -12,10 +12,8 @@ public sealed class Road : Component
 {
     private readonly List<Vector3> _waypoints = new();
     private float _width = 6f;
-    private float _colliderCell = 4f;
     private int _laneCount = 1;
     private Mesh? _mesh;
-    private Mesh? _colliderMesh;
     private MeshCollider? _collider;
     private MeshRenderer? _renderer;
 
@@ -27,20 +25,6 @@ public sealed class Road : Component
     public float BankWidth { get; set; } = 0.5f;
     /// <summary>Mesh sections between two waypoints.</summary>
     public int SamplesPerSegment { get; set; } = 10;
-    /// <summary>
-    /// Longest side, along the road and across it, of a cell of the collision surface. Smaller cells mean
-    /// fewer triangles under each wheel and more in the whole road.
-    /// </summary>
-    public float ColliderCell
-    {
-        get => _colliderCell;
-        set
-        {
-            if (!(value >= 0.25f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A collider cell is at least 0.25 m.");
-            _colliderCell = value;
-            if (IsAttached) Rebuild();
-        }
-    }
 
     /// <summary>The centre line in world space, in driving order. Setting it rebuilds the road.</summary>
     public IReadOnlyList<Vector3> Waypoints
@@ -82,9 +66,6 @@ public sealed class Road : Component
 
     /// <summary>The generated mesh, in the road object's local space; null until there are two waypoints.</summary>
     public Mesh? Mesh => _mesh;
-
-    /// <summary>The collider's surface: <see cref="Mesh"/>'s triangles cut into cells of <see cref="ColliderCell"/>, in the same planes.</summary>
-    public Mesh? ColliderMesh => _colliderMesh;
 
     public MeshCollider? Collider => _collider;
     public MeshRenderer? Renderer => _renderer;
@@ -135,7 +116,6 @@ public sealed class Road : Component
         if (_waypoints.Count < 2)
         {
             _mesh = null;
-            _colliderMesh = null;
             if (_collider != null) _collider.Mesh = null;
             if (_renderer != null) _renderer.mesh = null;
             return;
@@ -146,8 +126,7 @@ public sealed class Road : Component
         _mesh = RoadMeshBuilder.Build(Owner.Name, local, profile);
         _collider ??= Owner.GetComponent<MeshCollider>() ?? Owner.AddComponent<MeshCollider>();
         _collider.Convex = false;
-        _colliderMesh = RoadColliderBuilder.Build(_mesh, _colliderCell);
-        _collider.Mesh = _colliderMesh;
+        _collider.Mesh = _mesh;
         // The mesh carries its own vertex colours; a white material keeps them as they are.
         _renderer ??= Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
         _renderer.mesh = _mesh;

@@ -8,7 +8,7 @@ internal static class RoadMeshBuilder
     internal readonly record struct Profile(float Width, float BankWidth, float BankHeight, int Samples, Color RoadColor, Color BankColor);
 
     // Seven strips across: left kerb outer face, top, inner face; the road; right kerb inner face, top, outer face.
-    internal const int Strips = 7;
+    private const int Strips = 7;
 
     /// <summary>The horizontal right of a travel direction (left-handed, y up); <paramref name="fallback"/> when it is vertical.</summary>
     public static Vector3 Right(Vector3 tangent, Vector3 fallback)
@@ -77,7 +77,7 @@ internal static class RoadMeshBuilder
         return new Mesh(name + " mesh", vertices, triangles, normals, colors);
     }
 
-    internal static int Index(int ring, int strip, int side) => (ring * Strips + strip) * 2 + side;
+    private static int Index(int ring, int strip, int side) => (ring * Strips + strip) * 2 + side;
 
     private static void Put(Vector3[] v, Vector3[] n, Color[] c, int ring, int strip, Vector3 left, Vector3 right, Vector3 normal, Color color)
     {
@@ -91,7 +91,10 @@ internal static class RoadMeshBuilder
     /// <summary>Two triangles over a quad whose front faces (clockwise seen from outside) look along <paramref name="outward"/>.</summary>
     private static void AddQuad(int[] tris, ref int t, Vector3[] v, Vector3 outward, int a0, int a1, int b0, int b1)
     {
-        if (!Flipped(v, outward, a0, a1, b0))
+        // a0-a1 is the earlier edge, b0-b1 the later one; try one winding and flip if it faces inward.
+        var n = Vector3.Cross(v[b0] - v[a0], v[a1] - v[a0]);
+        bool flip = Vector3.Dot(n, outward) < 0;
+        if (!flip)
         {
             tris[t++] = a0; tris[t++] = b0; tris[t++] = a1;
             tris[t++] = a1; tris[t++] = b0; tris[t++] = b1;
@@ -101,13 +104,5 @@ internal static class RoadMeshBuilder
             tris[t++] = a0; tris[t++] = a1; tris[t++] = b0;
             tris[t++] = a1; tris[t++] = b1; tris[t++] = b0;
         }
-    }
-
-    /// <summary>Whether a quad's triangles wind a0, a1, b0 rather than a0, b0, a1 to face <paramref name="outward"/>.</summary>
-    internal static bool Flipped(Vector3[] v, Vector3 outward, int a0, int a1, int b0)
-    {
-        // a0-a1 is the earlier edge, b0-b1 the later one; try one winding and flip if it faces inward.
-        var n = Vector3.Cross(v[b0] - v[a0], v[a1] - v[a0]);
-        return Vector3.Dot(n, outward) < 0;
     }
 }

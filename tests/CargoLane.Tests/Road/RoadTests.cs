@@ -86,7 +86,7 @@ public sealed class RoadTests
         var road = Make();
         var collider = road.Owner.GetComponent<MeshCollider>();
         Assert.Same(road.Collider, collider);
-        Assert.Same(road.ColliderMesh, collider!.Mesh);
+        Assert.Same(road.Mesh, collider!.Mesh);
         Assert.Null(collider.attachedRigidbody);
         Assert.True(CargoLane.Engine.Physics.Raycast(new Vector3(0, 5, 10), -Vector3.UnitY, 10f, out var hit));
         Assert.Same(road.Owner, hit.Object);
