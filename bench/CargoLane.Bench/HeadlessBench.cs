@@ -24,6 +24,7 @@ public static class HeadlessBench
         var stages = new double[(int)JWorld.Timings.Last];
         var tree = new double[(int)DynamicTree.Timings.Last];
         long stepTicks = 0, bytes = 0, steps = 0, active = 0, contacts = 0, proxies = 0;
+        var pairs = new StepPairs();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -42,6 +43,10 @@ public static class HeadlessBench
             active += data.ActiveRigidBodies.Length;
             contacts += data.ActiveContacts.Length;
             proxies += jitter.DynamicTree.Proxies.Count;
+            // Counting the pairs is not the game's work: the clock stops for it.
+            sw.Stop();
+            pairs.Count(jitter);
+            sw.Start();
         }
         double wall = sw.Elapsed.TotalSeconds, game = frames / 60.0;
         double jitterMs = stages.Sum();
@@ -53,6 +58,7 @@ public static class HeadlessBench
         long n = Math.Max(1, steps);
         Console.WriteLine($"Jitter's step by stage, us a step ({active / (double)n:F0} active bodies, {contacts / (double)n:F0} contacts, {proxies / (double)n:F0} proxies): "
                           + string.Join(", ", Enumerable.Range(0, stages.Length).Select(k => $"{(JWorld.Timings)k} {stages[k] * 1000 / n:F1}")));
+        Console.WriteLine("  its narrow phase's work a step: " + pairs.Report());
         Console.WriteLine("  of its broad phase: " + string.Join(", ", Enumerable.Range(0, tree.Length).Select(k => $"{(DynamicTree.Timings)k} {tree[k] * 1000 / n:F1}")));
     }
 }
