@@ -99,13 +99,14 @@ public sealed class CollisionTests
             w.Frame();
         }
         var probe = carrier.AddComponent<ContactProbe>();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = ThreadAllocation.Over(() =>
         {
-            rb.velocity = new Vector3(0, 0, 2);
-            w.Frame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                rb.velocity = new Vector3(0, 0, 2);
+                w.Frame();
+            }
+        });
         Assert.Empty(probe.Calls); // no contact began: the frames measured are the steady state
         Assert.True(allocated < 1024, $"{allocated} bytes allocated in 120 frames");
     }

@@ -166,9 +166,10 @@ public sealed class TweenTimingTests
             .AppendCallback(() => updates++).SetLoops(-1, LoopType.Yoyo);
         var manager = w.World.Tweens;
         for (int i = 0; i < 120; i++) manager.Advance(TestWorld.FrameTime);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) manager.Advance(TestWorld.FrameTime);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            for (int i = 0; i < 600; i++) manager.Advance(TestWorld.FrameTime);
+        });
         Assert.Equal(0, allocated);
         Assert.True(updates > 600);
         Assert.True(seq.IsPlaying());
