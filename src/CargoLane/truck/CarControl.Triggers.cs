@@ -110,6 +110,9 @@ public sealed partial class CarControl
                 HitBarrier(other);
                 break;
             case "trafficLight":
+                // An arm knocked off earlier is loose debris and may land on the road further on;
+                // meeting it again is no red light.
+                if (obj.GetComponent<Rigidbody>() is { isKinematic: false }) break;
                 Vibrate(120);
                 Knock(obj);
                 if (selfCarInfo?.carType == CarType.Common && !isSpeedUp && !BOOL && !isBreastTheYarn) Fail();

@@ -61,6 +61,22 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void An_arm_knocked_off_in_a_burst_fails_nothing_when_the_truck_meets_it_again_further_on()
+    {
+        // A burst knocks the arm flying; it lands on the road ahead and the truck, its burst over, drives into it.
+        using var f = DrivingAt(25f, "trafficLight", out var light);
+        f.World.Seconds(0.5f);
+        f.Car.CarStartSpeedUp(false);
+        f.RunUntil(() => f.Truck.Position.Z > 40f, 8f, "passing the light");
+        f.RunUntil(() => !f.Car.isSpeedUp, 8f, "the burst's end");
+        f.Car.OnTriggerEnter(light.GetComponent<Collider>()!);
+        f.World.Seconds(0.5f);
+        Assert.Equal(0, f.Count(Config.SetGameFail_Code));
+        Assert.False(f.Car.BOOL);
+        Assert.True(f.Info.speed > 1f, $"the truck stopped at {f.Info.speed}");
+    }
+
+    [Fact]
     public void Gold_adds_20_once_and_vibrates_10()
     {
         using var f = DrivingAt(20f, "gold", out var gold);
