@@ -232,6 +232,7 @@ public sealed partial class CarControl
         // From here physics alone moves the truck: it rolls out and settles on the road.
         rig.useGravity = true;
         rig.velocity = Owner.Forward * FailRollSpeed;
+        HoldFramingAfterFailure();
         Dispatch(Config.SetGameFail_Code);
     }
 
