@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoLane.Core;
+using CargoLane.Level;
 
 namespace CargoLane.Truck;
 
@@ -74,6 +75,35 @@ public sealed partial class CarControl
         aux.Position = cameraPoint.Position;
         aux.LocalRotation = Quaternion.Identity;
         return aux;
+    }
+
+    // Set once the level has failed: where the camera point sits from the truck, in the world's axes.
+    private Vector3? _failFramingOffset;
+
+    /// <summary>
+    /// After a failure physics alone moves the truck, and a light's knock can throw it over. The framing
+    /// then stops riding the truck's turns: it keeps the heading it had, level with the ground, and only
+    /// follows where the truck goes, so the camera neither swings into the sky nor into the truck.
+    /// </summary>
+    private void HoldFramingAfterFailure()
+    {
+        var point = CameraPoint;
+        if (point == null || !point.IsAlive) return;
+        StopFraming(point);
+        var ahead = point.Forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < 1e-4f) ahead = new Vector3(Owner.Forward.X, 0f, Owner.Forward.Z);
+        if (ahead.LengthSquared() < 1e-4f) ahead = Vector3.UnitZ;
+        var position = point.Position;
+        point.SetParent(LevelManager.Instance?.GetNowLevelTran() ?? Owner.Parent);
+        point.SetPositionAndRotation(position, Angles.LookRotation(Vector3.Normalize(ahead)));
+        _failFramingOffset = position - Owner.Position;
+    }
+
+    private void FollowFailedTruck()
+    {
+        var point = CameraPoint;
+        if (_failFramingOffset is { } offset && point != null && point.IsAlive) point.Position = Owner.Position + offset;
     }
 
     public void CameraPointMove()

@@ -110,6 +110,9 @@ public sealed partial class CarControl
                 HitBarrier(other);
                 break;
             case "trafficLight":
+                // An arm knocked off earlier is loose debris and may land on the road further on;
+                // meeting it again is no red light.
+                if (obj.GetComponent<Rigidbody>() is { isKinematic: false }) break;
                 Vibrate(120);
                 Knock(obj);
                 if (selfCarInfo?.carType == CarType.Common && !isSpeedUp && !BOOL && !isBreastTheYarn) Fail();
@@ -229,6 +232,7 @@ public sealed partial class CarControl
         // From here physics alone moves the truck: it rolls out and settles on the road.
         rig.useGravity = true;
         rig.velocity = Owner.Forward * FailRollSpeed;
+        HoldFramingAfterFailure();
         Dispatch(Config.SetGameFail_Code);
     }
 

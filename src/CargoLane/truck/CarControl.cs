@@ -101,7 +101,11 @@ public sealed partial class CarControl : Component
 
     protected override void FixedUpdate()
     {
-        if (!IsDriving) return;
+        if (!IsDriving)
+        {
+            FollowFailedTruck();
+            return;
+        }
         CalculateNearCharacterPos();
         WheelRot();
         CameraPointMove();

@@ -173,4 +173,64 @@ public class RouteDriveTests
         Assert.True(car.isBreastTheYarn, $"level {number}: the truck did not reach the finish");
         Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views, first: {string.Join("; ", faults.Take(400))}");
     }
+
+    // The fail card covers the middle of the picture; behind it the player should still see the truck
+    // that the light stopped, whatever the light's knock does to it.
+    public static TheoryData<int, int, bool> LevelLights()
+    {
+        var rows = new TheoryData<int, int, bool>();
+        foreach (var (level, lights) in new[] { (4, 1), (5, 1), (6, 2), (7, 2), (8, 3), (9, 3), (10, 4) })
+            for (int k = 0; k < lights; k++) rows.Add(level, k, false);
+        // The light's knock can throw the light truck over.
+        rows.Add(8, 0, true);
+        rows.Add(8, 2, true);
+        rows.Add(5, 0, true);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelLights))]
+    public void After_a_red_light_the_camera_keeps_looking_at_the_truck_behind_the_fail_card(int number, int light, bool thrownOver)
+    {
+        using var t = World();
+        var (level, truck, car) = SetOff(t, number, robbery: false);
+        var camera = t.World.Find(GameScene.CameraRigName)!.GetComponent<VirtualCamera>()!;
+        // That light stays red, frozen with its arm down across the lane.
+        var route = Route(LevelManager.Instance!.contentRoad[0].GetLaneWaypoints(0));
+        var first = level.GetComponentsInChildren<TrafficLightControl>(true).OrderBy(l => Nearest(route, l.Owner.Position)).ElementAt(light);
+        first.isRed = true;
+        first.handrail!.LocalEulerAngles = TrafficLightControl.RedArm;
+        for (int frame = 0; frame < 60 * 150 && !car.BOOL; frame++)
+        {
+            car.nowSpeedUpProgress = 0f; // no burst to carry the truck through
+            t.Frame();
+        }
+        float toLight = Vector3.Distance(truck.Position, first.Owner.Position);
+        Assert.True(car.BOOL && !car.isBreastTheYarn && toLight < 8f, $"level {number}: the truck did not stop at the red light ({toLight:0.0} m from it)");
+
+        if (thrownOver)
+        {
+            var body = truck.GetComponent<Rigidbody>()!;
+            body.velocity += new Vector3(0f, 4f, 0f);
+            body.angularVelocity = Vector3.Transform(new Vector3(0f, 3f, 9f), truck.Rotation);
+        }
+        var bodies = truck.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.mesh != null)
+            .Select(r => (r.Owner, r.mesh!.Bounds.min, r.mesh.Bounds.max)).ToList();
+        var faults = new List<string>();
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            t.Frame();
+            var eye = camera.StatePosition;
+            foreach (var (obj, min, max) in bodies)
+                if (obj.IsAlive && Inside(obj, min, max, eye, 0.3f)) faults.Add($"frame {frame}: the camera at {eye} is inside the truck's {obj.Name}");
+            var (x, y, ahead) = OnScreen(camera, truck.Position + new Vector3(0f, 1f, 0f));
+            if (!ahead || MathF.Abs(x) > 0.8f || MathF.Abs(y) > 0.8f)
+                faults.Add($"frame {frame}: the truck at {truck.Position} is out of the picture ({x:0.00}, {y:0.00}, ahead {ahead})");
+            // Looking down on the road, not up into the sky.
+            var look = Vector3.Transform(Vector3.UnitZ, camera.StateRotation);
+            if (look.Y > -0.2f) faults.Add($"frame {frame}: the camera looks along {look}, over the road");
+            if (Vector3.Distance(eye, truck.Position) > 60f) faults.Add($"frame {frame}: the camera is {Vector3.Distance(eye, truck.Position):0} m from the truck");
+        }
+        Assert.True(faults.Count == 0, $"level {number}: {faults.Count} bad views after the failure{(thrownOver ? " with the truck thrown over" : "")}, first: {string.Join("; ", faults.Take(12))}");
+    }
 }

@@ -48,16 +48,36 @@ public sealed class TriggerTests
         Assert.Equal(1, f.Count(Config.SetGameFail_Code));
     }
 
-    [Fact]
-    public void A_burst_knocks_the_light_away_and_drives_on()
+    /// <summary>A truck that bursts through a red light's arm 25 m on and is past it.</summary>
+    private static TruckFixture BurstPastALight(out SceneObject light)
     {
-        using var f = DrivingAt(25f, "trafficLight", out var light);
+        var f = DrivingAt(25f, "trafficLight", out light);
         f.World.Seconds(0.5f);
         f.Car.CarStartSpeedUp(false);
         f.RunUntil(() => f.Truck.Position.Z > 40f, 8f, "passing the light");
+        return f;
+    }
+
+    [Fact]
+    public void A_burst_knocks_the_light_away_and_drives_on()
+    {
+        using var f = BurstPastALight(out var light);
         Assert.Equal(0, f.Count(Config.SetGameFail_Code));
         Assert.False(f.Car.BOOL);
         Assert.False(light.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
+    public void An_arm_knocked_off_in_a_burst_fails_nothing_when_the_truck_meets_it_again_further_on()
+    {
+        // A burst knocks the arm flying; it lands on the road ahead and the truck, its burst over, drives into it.
+        using var f = BurstPastALight(out var light);
+        f.RunUntil(() => !f.Car.isSpeedUp, 8f, "the burst's end");
+        f.Car.OnTriggerEnter(light.GetComponent<Collider>()!);
+        f.World.Seconds(0.5f);
+        Assert.Equal(0, f.Count(Config.SetGameFail_Code));
+        Assert.False(f.Car.BOOL);
+        Assert.True(f.Info.speed > 1f, $"the truck stopped at {f.Info.speed}");
     }
 
     [Fact]
