@@ -1,9 +1,7 @@
 using System.Numerics;
 using CargoLane.Content;
-using CargoLane.Core;
 using CargoLane.Economy;
 using CargoLane.Tests.Support;
-using CargoLane.UI;
 
 namespace CargoLane.Tests.Screens;
 
@@ -18,8 +16,7 @@ public sealed class LotteryBoxesInViewTests
     [Fact]
     public void No_drawn_widget_covers_a_closed_box_before_or_after_an_opening()
     {
-        var saved = new Dictionary<string, object> { [SaveKeys.NowLevel] = 3, [SaveKeys.GoldCount] = 100 };
-        using var fx = new GarageFixture(saved);
+        using var fx = LotteryScreenTests.InRoom();
         var room = LotteryBoxDisplay.Build();
         room.SetActive(true);
         var eye = room.Find("camera")!;
@@ -27,12 +24,7 @@ public sealed class LotteryBoxesInViewTests
         foreach (var box in boxes)
             Assert.True(box.max.X - box.min.X > 100f, $"a box is too small to see: {box.min} to {box.max}");
 
-        fx.Entrance.CloseEntrancePanel(UIEvent.CallBack);
         fx.Seconds(0.25f);
-        GameRoot.Instance!.SetIsPlaying(false);
-        fx.Lottery.InitBoxReward();
-        EventUtil.DispatchEvent(Config.SetLottery_Code);
-        fx.Seconds(0.5f);
         AssertClear(fx, boxes, opened: -1);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(fx.Find(Button(i) + "/" + LotteryPanel.VideoMarkName).ActiveSelf));
 
