@@ -162,11 +162,14 @@ public sealed class SimulatedAdNetwork : IAdSdk, IFrameSystem
         Post(_bannerListener, l => l.OnAdImpression(placementId));
     }
 
-    // Like a phone SDK's banner view: the creative keeps its 960 x 150 shape across the strip's width,
-    // sitting at the strip's bottom, so on a short window it does not cover a fifth of the game.
+    // Like a phone SDK's banner view: on the phone the creative's 960 x 150 shape spans the short
+    // side, which here is the letterboxed canvas's width, so its height follows the canvas and not
+    // a wide window (which would give it a quarter of a landscape window). It runs along the
+    // strip's bottom across the strip's width.
     private static AdRect CreativeRect(AdRect strip)
     {
-        int height = Math.Min(strip.Height, (int)MathF.Round(strip.Width * 150f / 960f));
+        float phoneWidth = Screen.CanvasWidth * Screen.CanvasScale;
+        int height = Math.Min(strip.Height, (int)MathF.Round(phoneWidth * 150f / 960f));
         return new AdRect(strip.X, strip.Y + strip.Height - height, strip.Width, height);
     }
 

@@ -16,6 +16,8 @@ public sealed class LotteryPanel : ScreenPanel
     public const string ScreenName = "LotteryPanel";
     public const string OpenSpritePrefix = "Sprites/LotteryPanel/open";
     public const string SkinSpritePrefix = "Sprites/SkinsPanel/";
+    /// <summary>The child of a box button shown while the box costs a video.</summary>
+    public const string VideoMarkName = "videoMark";
     public const string BoxBtnText = "激励广告_抽奖界面_BoxBtn点击";
     public const string NoThanksText = "插屏广告_抽奖界面_NoThanksBtn点击";
     public const int NoThanksMinLevel = 2;
@@ -134,11 +136,7 @@ public sealed class LotteryPanel : ScreenPanel
             if (i < boxBtnList.Count)
             {
                 var image = boxBtnList[i].GetComponent<Image>();
-                if (image != null)
-                {
-                    image.Sprite = ClosedSprite;
-                    image.SetNativeSize();
-                }
+                if (image != null) ShowPicture(image, ClosedSprite);
                 // A lottery left mid-opening may have left the button shrunk.
                 boxBtnList[i].Owner.KillTweens();
                 boxBtnList[i].Owner.LocalScale = Vector3.One;
@@ -230,9 +228,15 @@ public sealed class LotteryPanel : ScreenPanel
         {
             var image = boxBtnList[i].GetComponent<Image>();
             if (image == null || image.Sprite == OpenedSprite) continue;
-            image.Sprite = i == index ? OpenedSprite : LaterSprite;
-            image.SetNativeSize();
+            ShowPicture(image, i == index ? OpenedSprite : LaterSprite);
         }
+    }
+
+    private void ShowPicture(Image button, Sprite picture)
+    {
+        button.Sprite = picture;
+        button.SetNativeSize();
+        button.Owner.Find(VideoMarkName)?.SetActive(picture == LaterSprite);
     }
 
     public void LotteryAnim(int boxIndex, int goldOrSkin, int resultCount)

@@ -270,21 +270,46 @@ public sealed class UIEvent : GuardedManager<UIEvent>
     private void Slide(SceneObject obj, bool isOn, SceneObject? from, SceneObject? to, Action action)
     {
         var middle = middlePoint?.LocalPosition ?? Vector3.Zero;
+        var edge = (isOn ? from : to)?.LocalPosition ?? middle;
+        var backdrop = BackdropOf(obj);
+        // The backdrop fades with the slide's progress instead of sliding with its card.
+        float span = Vector3.Distance(edge, middle);
+        Action? hold = backdrop == null ? null : () =>
+            backdrop.Hold(middle, span > 0f ? 1f - Vector3.Distance(obj.LocalPosition, middle) / span : isOn ? 1f : 0f);
         if (isOn)
         {
-            obj.LocalPosition = from?.LocalPosition ?? middle;
+            obj.LocalPosition = edge;
             obj.SetActive(true);
-            obj.TweenLocalPosition(middle, Config.planeShowAnimTime).OnComplete(action);
+            hold?.Invoke();
+            var tween = obj.TweenLocalPosition(middle, Config.planeShowAnimTime).OnComplete(() =>
+            {
+                backdrop?.Rest();
+                action();
+            });
+            if (hold != null) tween.OnUpdate(hold);
         }
         else
         {
             obj.LocalPosition = middle;
-            obj.TweenLocalPosition(to?.LocalPosition ?? middle, Config.planeShowAnimTime).OnComplete(() =>
+            hold?.Invoke();
+            var tween = obj.TweenLocalPosition(edge, Config.planeShowAnimTime).OnComplete(() =>
             {
                 obj.SetActive(false);
+                backdrop?.Rest();
                 action();
             });
+            if (hold != null) tween.OnUpdate(hold);
         }
+    }
+
+    private static StillBackdrop? BackdropOf(SceneObject screen)
+    {
+        foreach (var child in screen.Children)
+        {
+            var backdrop = child.GetComponent<StillBackdrop>();
+            if (backdrop != null) return backdrop;
+        }
+        return null;
     }
 
     private static string TextForm(EventArgs e) =>

@@ -40,6 +40,26 @@ public sealed class BannerTests
         Assert.Equal(new AdRect(0, 1080, 720, 200), ads.Network.BannerRect);
     }
 
+    // A phone banner spans the phone's short side; here that is the letterboxed canvas, so the
+    // creative covers the same band of the game's picture (150/960 of the canvas width) in any window.
+    [Theory]
+    [InlineData(540, 960, 84)]
+    [InlineData(720, 1280, 112)]
+    [InlineData(1280, 720, 63)]
+    [InlineData(1920, 1080, 95)]
+    [InlineData(450, 1200, 70)]
+    public void The_banner_creative_is_as_tall_as_on_a_phone_as_wide_as_the_canvas(int w, int h, int height)
+    {
+        using var ads = new AdsFixture();
+        Screen.SetSize(w, h);
+        ads.DeliverIds();
+        ads.Until(() => ads.Network.BannerVisible);
+        var creative = ads.Network.BannerCreativeRect;
+        Assert.Equal(new AdRect(0, h - height, w, height), creative);
+        float canvasUnits = creative.Height / Screen.CanvasScale;
+        Assert.InRange(canvasUnits, Screen.CanvasWidth * 150f / 960f - 1.5f, Screen.CanvasWidth * 150f / 960f + 1.5f);
+    }
+
     [Fact]
     public void A_shown_banner_stays_along_the_bottom_across_the_width_when_the_window_changes_size()
     {
@@ -49,7 +69,8 @@ public sealed class BannerTests
         Screen.SetSize(1280, 1024); // fullscreen on a landscape monitor
         ads.World.Frame();
         Assert.Equal(new AdRect(0, 1024 - 200, 1280, 200), ads.Network.BannerRect);
-        Assert.Equal(new AdRect(0, 1024 - 200, 1280, 200), ads.Network.BannerCreativeRect);
+        // The canvas stands 576 px wide in a 1280 x 1024 window: the creative is as tall as on that phone.
+        Assert.Equal(new AdRect(0, 1024 - 90, 1280, 90), ads.Network.BannerCreativeRect);
         Screen.SetSize(540, 960);
         ads.World.Frame();
         Assert.Equal(new AdRect(0, 960 - 200, 540, 200), ads.Network.BannerRect);

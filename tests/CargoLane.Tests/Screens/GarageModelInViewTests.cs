@@ -39,7 +39,7 @@ public sealed class GarageModelInViewTests
         foreach (var (name, _) in covers)
         {
             var image = fx.Find(name).GetComponent<Image>()!;
-            if (!image.Owner.ActiveSelf) continue;
+            if (!CanvasFootprint.Draws(image)) continue;
             // The figures slide in to their rest place; that is where they stay in front of the model.
             var centre = name.Contains("carStats") ? new Vector2(SkinsPanel.StatsRestX, SkinsPanel.StatsStart.Y) : image.CanvasPosition;
             var half = image.Size * 0.5f;
@@ -52,24 +52,6 @@ public sealed class GarageModelInViewTests
         Assert.True(ad.CanvasPosition.X - ad.Size.X * 0.5f >= model.max.X, "the video offer covers the model");
     }
 
-    /// <summary>The canvas rectangle that the shown mesh vertices of the showcase's podium and truck draw in.</summary>
-    private static (Vector2 min, Vector2 max) Footprint(SceneObject stage)
-    {
-        var eye = stage.Find("camera")!;
-        float tan = MathF.Tan(StudioCamera.FieldOfView * 0.5f * MathF.PI / 180f);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var podium = stage.Find("podium")!;
-        foreach (var renderer in podium.GetComponentsInChildren<MeshRenderer>(false))
-        {
-            foreach (var vertex in renderer.mesh!.Vertices)
-            {
-                var p = eye.InverseTransformPoint(renderer.Owner.TransformPoint(vertex));
-                var canvas = new Vector2(p.X, p.Y) / (p.Z * tan) * (Screen.CanvasHeight * 0.5f);
-                min = Vector2.Min(min, canvas);
-                max = Vector2.Max(max, canvas);
-            }
-        }
-        return (min, max);
-    }
+    private static (Vector2 min, Vector2 max) Footprint(SceneObject stage) =>
+        CanvasFootprint.OfModel(stage.Find("camera")!, stage.Find("podium")!);
 }

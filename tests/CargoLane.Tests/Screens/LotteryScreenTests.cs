@@ -9,7 +9,8 @@ public sealed class LotteryScreenTests
 {
     private const string AllOwned = "2,1,1,1,1,1,1,1,1";
 
-    private static GarageFixture InRoom(string? skins = null, int level = 3, int gold = 100)
+    /// <summary>The lottery screen slid in over the room, the best reward drawn.</summary>
+    internal static GarageFixture InRoom(string? skins = null, int level = 3, int gold = 100)
     {
         var saved = new Dictionary<string, object> { [SaveKeys.NowLevel] = level, [SaveKeys.GoldCount] = gold };
         if (skins != null) saved[SaveKeys.SkinsList] = skins;

@@ -14,6 +14,7 @@ public sealed class ScreenOverlapTests
     [InlineData("BankWaitPanel/robBankBtn/progress", "speed")]
     [InlineData("BankWaitPanel/robBankBtn/progress", "BankWaitPanel/banner")]
     [InlineData("BankWaitPanel/robBankBtn/progress", "BankWaitPanel/nextTimeBtn")]
+    [InlineData("BankWaitPanel/banner", "BankWaitPanel/nextTimeBtn")]
     [InlineData("NewCarPanel/banner", "NewCarPanel/claimCarBtn")]
     public void These_pictures_do_not_overlap(string a, string b)
     {
@@ -30,6 +31,22 @@ public sealed class ScreenOverlapTests
         using var fx = new GarageFixture();
         var (_, max) = Rect(fx, "BankWaitPanel/robBankBtn/progress");
         Assert.True(max.Y < 0f, $"the rob ring reaches up to {max.Y}");
+    }
+
+    [Fact]
+    public void The_bank_banner_keeps_to_the_lower_half_where_the_bank_never_stands_and_inside_the_canvas()
+    {
+        // The waiting view shows the bank in its upper half, on either side of the road.
+        using var fx = new GarageFixture();
+        var (min, max) = Rect(fx, "BankWaitPanel/banner");
+        Assert.True(max.Y < 0f, $"the bank banner reaches up to {max.Y}");
+        Assert.True(min.X >= -Screen.CanvasWidth * 0.5f && max.X <= Screen.CanvasWidth * 0.5f && min.Y >= -Screen.CanvasHeight * 0.5f,
+            $"the bank banner {min}..{max} sticks out of the canvas");
+        foreach (var words in new[] { "BankWaitPanel/title", "BankWaitPanel/bank", "BankWaitPanel/subtitle", "BankWaitPanel/subtitle2" })
+        {
+            var (wMin, wMax) = Rect(fx, words);
+            Assert.True(wMin.X >= min.X && wMax.X <= max.X && wMin.Y >= min.Y && wMax.Y <= max.Y, $"{words} {wMin}..{wMax} sticks out of the banner {min}..{max}");
+        }
     }
 
     [Fact]

@@ -10,17 +10,20 @@ public static class BankWaitPanelLayout
     public static readonly Color RingColour = new(0.3f, 0.9f, 0.45f);
     public const float RobY = -215f;
     public const float RingSize = 264f;
+    public const float BannerX = 246f, BannerY = -215f, BannerWidth = 200f, BannerHeight = 250f;
 
     public static void Build(SceneObject root)
     {
         var screen = ScreenObject(root, BankWaitPanel.ScreenName);
 
-        // The banner keeps to the top, above the speed line; the rob button sits low, under the
-        // waiting truck, which the camera holds in the middle of the picture.
-        Picture(screen, "banner", 0f, 500f, 620f, 240f, BannerColour, PanelPictures.Rounded(620, 240, 36));
-        Label(screen, "title", 0f, 575f, 560f, 72f, "A BANK!", 58f, Color.White);
-        Picture(screen, "bank", 0f, 483f, 130f, 104f, Color.White, PanelPictures.Bank);
-        Label(screen, "subtitle", 0f, 410f, 560f, 46f, "Watch a video to rob it", 32f, new Color(1f, 0.85f, 0.3f));
+        // The bank stands in the upper half of the waiting view, left or right of the road as the
+        // lane turns there, and the speed line is up there too: the banner keeps low, beside the
+        // rob button, clear of the truck the camera holds in the middle.
+        Picture(screen, "banner", BannerX, BannerY, BannerWidth, BannerHeight, BannerColour, PanelPictures.Rounded((int)BannerWidth, (int)BannerHeight, 30));
+        Label(screen, "title", BannerX, BannerY + 88f, BannerWidth - 20f, 56f, "A BANK!", 46f, Color.White);
+        Picture(screen, "bank", BannerX, BannerY + 14f, 100f, 80f, Color.White, PanelPictures.Bank);
+        Label(screen, "subtitle", BannerX, BannerY - 58f, BannerWidth - 20f, 36f, "Watch a video", 28f, new Color(1f, 0.85f, 0.3f));
+        Label(screen, "subtitle2", BannerX, BannerY - 92f, BannerWidth - 20f, 36f, "to rob it", 28f, new Color(1f, 0.85f, 0.3f));
 
         var rob = Button(screen, "robBankBtn", 0f, RobY, 220f, 220f, Orange, PanelPictures.Disc);
         var ring = Picture(rob.Owner, "progress", 0f, 0f, RingSize, RingSize, RingColour, PanelPictures.Ring);

@@ -8,7 +8,7 @@ public static class FailScreenLayout
     public static void Build(SceneObject root)
     {
         var screen = UiParts.Node(root, "FailPanel", 0f, 0f);
-        UiParts.Cover(screen, "bg", new Color(0f, 0f, 0f, 0.6f));
+        UiParts.Cover(screen, "bg", new Color(0f, 0f, 0f, 0.6f)).Owner.AddComponent<StillBackdrop>();
         UiParts.Box(screen, "card", 0f, 40f, 580, 560, 40, UiParts.Card);
         var ribbon = UiParts.Box(screen, "ribbon", 0f, 290f, 520, 100, 30, UiParts.Red).Owner;
         UiParts.Label(ribbon, "title", 0f, 0f, 480f, 70f, "LEVEL FAILED", 50f, Color.White);

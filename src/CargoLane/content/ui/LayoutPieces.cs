@@ -45,6 +45,17 @@ public static class LayoutPieces
         return image.Owner.AddComponent<Button>();
     }
 
+    /// <summary>
+    /// Keeps a picture whose place a 3D model fills: the screen still writes its state to it and,
+    /// as a button, it still takes taps, but it draws nothing over the model.
+    /// </summary>
+    public static Image UnderModel(Image picture)
+    {
+        picture.Color = picture.Color.WithAlpha(0f);
+        picture.RaycastTarget = picture.GetComponent<Button>() != null;
+        return picture;
+    }
+
     /// <summary>A full-canvas backdrop that also keeps taps from reaching what lies under the screen.</summary>
     public static Image Backdrop(SceneObject screen, string name, Color colour) =>
         Picture(screen, name, 0f, 0f, Screen.CanvasWidth, Screen.CanvasHeight, colour);

@@ -10,6 +10,8 @@ namespace CargoLane.Content.Screens;
 public static class LotteryPanelLayout
 {
     public const int CoinsPerBox = 6;
+    /// <summary>The video mark sits on the shelf's front, under its box.</summary>
+    public const float VideoMarkY = -122f;
 
     public static void Build(SceneObject root)
     {
@@ -29,11 +31,19 @@ public static class LotteryPanelLayout
         bestSkin.PreserveAspect = true;
         bestSkin.Owner.SetActive(false);
 
-        var boxes = Group(screen, "boxContent", 0f, -60f);
+        var boxes = Group(screen, "boxContent", 0f, LotteryBoxDisplay.CanvasY);
         for (int i = 0; i < LotteryPanel.BoxCount; i++)
         {
-            var box = Group(boxes, "box" + (i + 1), (i - 1) * 220f, 0f);
-            Picture(box, "boxBtn", 0f, 0f, 180f, 180f, Color.White, PanelPictures.ClosedBox).Owner.AddComponent<Button>();
+            var box = Group(boxes, "box" + (i + 1), (i - 1) * LotteryBoxDisplay.CanvasSpacing, 0f);
+            // The room's 3D box stands right under its button and wobbles there: the button only takes the tap.
+            var button = Picture(box, "boxBtn", 0f, 0f, LotteryBoxDisplay.ButtonSize, LotteryBoxDisplay.ButtonSize, Color.White, PanelPictures.ClosedBox);
+            button.Owner.AddComponent<Button>();
+            UnderModel(button);
+            // With the flat picture gone, this is what says a closed box now costs a video.
+            var mark = Picture(button.Owner, LotteryPanel.VideoMarkName, 0f, VideoMarkY, 60f, 60f, Orange, PanelPictures.Disc);
+            mark.RaycastTarget = false;
+            Picture(mark.Owner, "icon", 3f, 0f, 34f, 34f, Color.White, PanelPictures.Play).RaycastTarget = false;
+            mark.Owner.SetActive(false);
 
             // The coins burst out of the prize and wait there in turn: drawn under it, they never hide its figure.
             var coins = Group(box, "goldContent", 0f, 190f);

@@ -30,9 +30,8 @@ public static class SkinsPanelLayout
         GoldPlate(screen);
 
         // The turntable shows the skin in use in 3D; a flat copy over it would hide the model.
-        var show = Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, SkinPictures.Texture(0));
+        var show = UnderModel(Picture(screen, "showSkin", -140f, 354f, 300f, 180f, Color.White, SkinPictures.Texture(0)));
         show.PreserveAspect = true;
-        show.Owner.SetActive(false);
 
         var stats = Group(screen, "carStats", SkinsPanel.StatsRestX, SkinsPanel.StatsStart.Y);
         Picture(stats, "bg", 0f, 0f, SideWidth, 150f, PlateColour, PanelPictures.Rounded((int)SideWidth, 150, 24));

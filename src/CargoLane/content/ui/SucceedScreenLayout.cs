@@ -8,7 +8,7 @@ public static class SucceedScreenLayout
     public static void Build(SceneObject root)
     {
         var screen = UiParts.Node(root, "SucceedPanel", 0f, 0f);
-        UiParts.Cover(screen, "bg", new Color(0f, 0f, 0f, 0.6f));
+        UiParts.Cover(screen, "bg", new Color(0f, 0f, 0f, 0.6f)).Owner.AddComponent<StillBackdrop>();
         UiParts.Box(screen, "card", 0f, 40f, 580, 640, 40, UiParts.Card);
         var ribbon = UiParts.Box(screen, "ribbon", 0f, 330f, 520, 100, 30, UiParts.Orange).Owner;
         UiParts.Label(ribbon, "title", 0f, 0f, 480f, 70f, "LEVEL COMPLETE!", 48f, Color.White);
