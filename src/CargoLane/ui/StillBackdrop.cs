@@ -17,9 +17,6 @@ public sealed class StillBackdrop : Component
         if (_image != null) _restAlpha = _image.Color.a;
     }
 
-    /// <summary>The backdrop's own alpha when its screen is fully shown.</summary>
-    public float RestAlpha => _restAlpha;
-
     /// <summary>
     /// Puts the backdrop back on <paramref name="middle"/> (in its screen's parent's frame) while
     /// the screen stands at its current place, at <paramref name="shown"/> (0 to 1) of its alpha.

@@ -276,30 +276,16 @@ public sealed class UIEvent : GuardedManager<UIEvent>
         float span = Vector3.Distance(edge, middle);
         Action? hold = backdrop == null ? null : () =>
             backdrop.Hold(middle, span > 0f ? 1f - Vector3.Distance(obj.LocalPosition, middle) / span : isOn ? 1f : 0f);
-        if (isOn)
+        obj.LocalPosition = isOn ? edge : middle;
+        if (isOn) obj.SetActive(true);
+        hold?.Invoke();
+        var tween = obj.TweenLocalPosition(isOn ? middle : edge, Config.planeShowAnimTime).OnComplete(() =>
         {
-            obj.LocalPosition = edge;
-            obj.SetActive(true);
-            hold?.Invoke();
-            var tween = obj.TweenLocalPosition(middle, Config.planeShowAnimTime).OnComplete(() =>
-            {
-                backdrop?.Rest();
-                action();
-            });
-            if (hold != null) tween.OnUpdate(hold);
-        }
-        else
-        {
-            obj.LocalPosition = middle;
-            hold?.Invoke();
-            var tween = obj.TweenLocalPosition(edge, Config.planeShowAnimTime).OnComplete(() =>
-            {
-                obj.SetActive(false);
-                backdrop?.Rest();
-                action();
-            });
-            if (hold != null) tween.OnUpdate(hold);
-        }
+            if (!isOn) obj.SetActive(false);
+            backdrop?.Rest();
+            action();
+        });
+        if (hold != null) tween.OnUpdate(hold);
     }
 
     private static StillBackdrop? BackdropOf(SceneObject screen)
