@@ -34,7 +34,8 @@ public sealed class WindowSurface : IFrameSurface
     /// </summary>
     public static OpenedWindow OpenWindow(WindowOptions options)
     {
-        if (DisplayProbe.Problem() is { } noDisplay)
+        using var display = DisplayProbe.Connect();
+        if (display.Problem is { } noDisplay)
             return new OpenedWindow(false, false, [(LogLevel.Error, noDisplay)]);
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Multisampling unless it is off or, on automatic, drawing falls to the CPU, which fills every sample.
