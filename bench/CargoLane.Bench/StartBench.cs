@@ -6,8 +6,10 @@ using Raylib_cs;
 namespace CargoLane.Bench;
 
 /// <summary>
-/// Cold start: from process start to the end of the first drawn frame, the game beside a bare Raylib window
-/// drawing one frame. Each start is a fresh process, the two alternated.
+/// Cold start: from process start to the end of the first drawn frame, beside a bare Raylib window drawing one
+/// frame. Each start is a fresh process, the three alternated: the bare window; the program the play command
+/// starts (the desktop project's own build output, which a Release build compiles ahead of time); and the play
+/// command as typed, <c>dotnet run --project src/CargoLane.Desktop -c Release</c>, with its check of the build.
 /// </summary>
 public static class StartBench
 {
@@ -17,22 +19,42 @@ public static class StartBench
     {
         int runs = quick ? 3 : 7;
         var game = new List<double>();
+        var command = new List<double>();
         var bare = new List<double>();
         var resident = new List<double>();
-        var desktop = Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll");
+        var root = Metadata("CargoLane.RepoRoot");
+        var configuration = Metadata("CargoLane.Configuration");
+        var project = Path.Combine(root, "src", "CargoLane.Desktop");
+        var program = Path.Combine(project, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "CargoLane.Desktop.exe" : "CargoLane.Desktop");
+        if (!File.Exists(program))
+        {
+            Console.WriteLine($"cold start: no {program}; build src/CargoLane.Desktop -c {configuration} first");
+            return;
+        }
         var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-start-{Environment.ProcessId}");
+        string[] gameArgs = ["--frames", "1", "--seed", "7", "--data-dir", dir];
         for (int i = 0; i < runs; i++)
         {
             bare.Add(Time("dotnet", out var said, typeof(StartBench).Assembly.Location, BareFlag));
             if (double.TryParse(said.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
-            game.Add(Time("dotnet", out _, desktop, "--frames", "1", "--seed", "7", "--data-dir", dir));
+            game.Add(Time(program, out _, gameArgs));
+            command.Add(Time("dotnet", out _, ["run", "--project", project, "-c", configuration, "--", .. gameArgs]));
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        double g = Stats.Median(game), b = Stats.Median(bare);
-        Console.WriteLine($"cold start to the first frame, whole process, {runs} alternated starts each (medians)");
-        Console.WriteLine($"game {g,7:F0} ms   bare window {b,7:F0} ms   ratio {g / b,5:F2}");
+        int failed = Failures(game) + Failures(command) + Failures(bare);
+        double g = Stats.Median(game), c = Stats.Median(command), b = Stats.Median(bare);
+        Console.WriteLine($"cold start to the first frame, whole process, {runs} alternated starts each (medians of those that exited 0; {failed} did not)");
+        Console.WriteLine($"game {g,7:F0} ms   bare window {b,7:F0} ms   ratio {g / b,5:F2}   ({program})");
+        Console.WriteLine($"the play command, dotnet run -c {configuration}, its check of the build included: {c,7:F0} ms   ratio {c / b,5:F2}");
         Console.WriteLine($"bare window resident after its frame: {Stats.Median(resident):F0} MiB (the window table below has the game's)");
     }
+
+    /// <summary>Drops the starts that failed, so that a crash's short time is not taken for a fast start.</summary>
+    private static int Failures(List<double> times) => times.RemoveAll(double.IsNaN);
+
+    private static string Metadata(string key) =>
+        typeof(StartBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
     private static double Time(string file, out string output, params string[] args)
     {
