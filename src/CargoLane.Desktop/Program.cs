@@ -100,6 +100,8 @@ public static class Program
             else
             {
                 // The window opens while the game boots beside it: neither needs the other before the first frame.
+                // The music, first played when the loading bar is full, renders once that frame is on screen.
+                AudioClip.HoldBackgroundRenders();
                 var booting = Task.Run(() => GameBoot.Boot(boot));
                 try
                 {
@@ -144,6 +146,7 @@ public static class Program
                 var surface = AttachWindow(session.World, host, ads, keys, window!, windowOptions);
                 if (surface == null) return ExitCode.Failed;
                 shutdown.Own(surface, "window");
+                surface.AfterFirstFrame(AudioClip.ReleaseBackgroundRenders);
                 outcome = new FrameLoop(session.World, WindowLengths(surface, options, replay), limits, () => quit.Requested, surface).Run();
                 screenshotFailed = outcome.End == LoopEnd.Limit && surface.ScreenshotFailed;
             }

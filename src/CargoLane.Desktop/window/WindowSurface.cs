@@ -13,6 +13,8 @@ public sealed class WindowSurface : IFrameSurface
     private readonly WindowOptions _options;
     private readonly FramePacing _pacing = new();
     private bool _closed;
+    private bool _begun;
+    private Action? _afterFirstFrame;
 
     private WindowSurface(SceneRenderer renderer, WindowOptions options, WindowPlacer placer)
     {
@@ -90,8 +92,17 @@ public sealed class WindowSurface : IFrameSurface
     /// <summary>What the last frame really took, as Raylib measured it.</summary>
     public FrameLengths MeasuredLengths() => FrameLengths.Measured(Raylib.GetFrameTime, _options.MaxFrameTime);
 
+    /// <summary>Runs <paramref name="action"/> once, as the second frame begins: the first is on screen then.</summary>
+    public void AfterFirstFrame(Action action) => _afterFirstFrame += action;
+
     public void BeginFrame()
     {
+        if (_begun && _afterFirstFrame is { } after)
+        {
+            _afterFirstFrame = null;
+            after();
+        }
+        _begun = true;
         _pacing.ApplyIfChanged();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

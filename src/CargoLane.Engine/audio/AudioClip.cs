@@ -9,6 +9,10 @@ public sealed class AudioClip
     private readonly float[]? _samples;
     private readonly Lazy<float[]>? _rendered;
 
+    private static readonly Lock HeldLock = new();
+    // Process-wide, as the thread pool is: only a window's program holds, before its boot.
+    private static List<AudioClip>? _held;
+
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
         Check(name, sampleRate, channels);
@@ -47,13 +51,50 @@ public sealed class AudioClip
     public static AudioClip RenderInBackground(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
     {
         var clip = new AudioClip(name, sampleRate, channels, frameCount, render);
+        lock (HeldLock)
+        {
+            if (_held != null)
+            {
+                _held.Add(clip);
+                return clip;
+            }
+        }
+        Queue(clip);
+        return clip;
+    }
+
+    /// <summary>
+    /// Background renders asked for from now on wait for <see cref="ReleaseBackgroundRenders"/>: a window's
+    /// program lets its first frame have the processor first. A held clip read meanwhile renders at once.
+    /// </summary>
+    public static void HoldBackgroundRenders()
+    {
+        lock (HeldLock) _held ??= [];
+    }
+
+    /// <summary>Starts the held renders, in the order they were asked for, and holds no more.</summary>
+    public static void ReleaseBackgroundRenders()
+    {
+        List<AudioClip>? held;
+        lock (HeldLock)
+        {
+            held = _held;
+            _held = null;
+        }
+        foreach (var clip in held ?? []) Queue(clip);
+    }
+
+    internal static bool IsHeld(AudioClip clip)
+    {
+        lock (HeldLock) return _held?.Contains(clip) ?? false;
+    }
+
+    private static void Queue(AudioClip clip) =>
         ThreadPool.QueueUserWorkItem(static c =>
         {
             try { _ = c._rendered!.Value; }
             catch (Exception) { }
         }, clip, preferLocal: false);
-        return clip;
-    }
 
     private static void Check(string name, int sampleRate, int channels)
     {

@@ -22,6 +22,41 @@ public sealed class AudioClipTests
     }
 
     [Fact]
+    public void Held_renders_start_only_when_released_and_a_held_clip_read_meanwhile_renders_at_once()
+    {
+        using var waitingRendered = new ManualResetEventSlim();
+        AudioClip waiting, read;
+        AudioClip.HoldBackgroundRenders();
+        try
+        {
+            waiting = AudioClip.RenderInBackground("waiting", 8000, 1, 2, () =>
+            {
+                waitingRendered.Set();
+                return [0f, 0f];
+            });
+            read = AudioClip.RenderInBackground("read", 8000, 1, 4, () => [0.25f, 0.5f, 0.75f, 1f]);
+            Assert.True(AudioClip.IsHeld(waiting));
+            Assert.True(AudioClip.IsHeld(read));
+
+            // Nobody waits for a held clip: read, it is made there and then, the same as it would have been.
+            Assert.Equal([0.25f, 0.5f, 0.75f, 1f], read.Samples.ToArray());
+            // Held, the other was never handed to a worker, so nothing can have rendered it.
+            Assert.False(waitingRendered.IsSet);
+        }
+        finally
+        {
+            AudioClip.ReleaseBackgroundRenders();
+        }
+        Assert.False(AudioClip.IsHeld(waiting));
+        Assert.True(waitingRendered.Wait(TimeSpan.FromSeconds(30)), "the released clip was never rendered");
+        Assert.Equal(2, waiting.Samples.Length);
+        // Once released, renders go to a worker as soon as they are asked for.
+        var later = AudioClip.RenderInBackground("later", 8000, 1, 1, () => [1f]);
+        Assert.False(AudioClip.IsHeld(later));
+        Assert.Equal([1f], later.Samples.ToArray());
+    }
+
+    [Fact]
     public void A_render_of_another_length_or_one_that_throws_fails_where_the_samples_are_read()
     {
         var wrong = AudioClip.RenderInBackground("short", 8000, 1, 100, () => new float[99]);
