@@ -34,11 +34,14 @@ public static class LaunchOptionsParser
     /// <summary>The help text: what the game is and every option.</summary>
     public static string Usage => UsageText.Value;
 
+    // Writing the help lays out every option's text: a start that runs the game has no use for it.
+    private static readonly Func<string> UsageSource = static () => UsageText.Value;
+
     public static LaunchParseResult Parse(IReadOnlyList<string> args)
     {
         var result = Root.Parse(args, Configuration);
         if (result.Action is HelpAction)
-            return new LaunchParseResult(LaunchAction.ShowHelp, null, null, Usage);
+            return new LaunchParseResult(LaunchAction.ShowHelp, null, null, UsageSource);
         if (result.Errors.Count > 0)
             return Fail(result.Errors[0].Message);
 
@@ -62,7 +65,7 @@ public static class LaunchOptionsParser
         var conflict = FindConflict(options);
         return conflict != null
             ? Fail(conflict)
-            : new LaunchParseResult(LaunchAction.Run, options, null, Usage);
+            : new LaunchParseResult(LaunchAction.Run, options, null, UsageSource);
     }
 
     private static string? FindConflict(LaunchOptions o)
@@ -75,7 +78,7 @@ public static class LaunchOptionsParser
     }
 
     private static LaunchParseResult Fail(string message) =>
-        new(LaunchAction.Fail, null, message.ReplaceLineEndings(" ").Trim(), Usage);
+        new(LaunchAction.Fail, null, message.ReplaceLineEndings(" ").Trim(), UsageSource);
 
     private static Command BuildCommand()
     {

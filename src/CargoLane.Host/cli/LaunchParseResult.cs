@@ -1,9 +1,12 @@
 namespace CargoLane.Host;
 
 /// <summary>What the command line asks for: options to run with, the help, or an error.</summary>
-public sealed record LaunchParseResult(LaunchAction Action, LaunchOptions? Options, string? Error, string Usage)
+public sealed record LaunchParseResult(LaunchAction Action, LaunchOptions? Options, string? Error, Func<string> UsageSource)
 {
     public const int UsageExitCode = 2;
+
+    /// <summary>The help text, written when first asked for: a run that starts never prints it.</summary>
+    public string Usage => UsageSource();
 
     public int ExitCode => Action == LaunchAction.Fail ? UsageExitCode : 0;
 
