@@ -20,6 +20,9 @@ public sealed partial class CarControl
     private bool _slowDownPending;
     private double _lastHeldAt;
 
+    // The steering pivots the kept wheel-straightening sequence turns.
+    private (SceneObject? Left, SceneObject? Right) _recoverWheelPivots;
+
     public void StartTheCar()
     {
         isFirstClick = false;
@@ -129,7 +132,7 @@ public sealed partial class CarControl
         SetGoodsInCarRig(true);
         isBrake = false;
         nowSpeedUpProgress = 1f;
-        Dispatch(Config.SetSpeedUpProgress_Code, 1f);
+        _speedUpProgress.Send(1f);
         isSpeedUp = true;
 
         Tweener? rise = null;
@@ -163,7 +166,7 @@ public sealed partial class CarControl
             .OnComplete(() =>
             {
                 nowSpeedUpProgress = 0f;
-                Dispatch(Config.SetSpeedUpProgress_Code, 0f);
+                _speedUpProgress.Send(0f);
                 if (isSpeedUping) EndSpeedUp();
                 // A later run-down may have taken the slot; only drop our own.
                 if (ReferenceEquals(slowDownSpeedUpTween, runDown)) slowDownSpeedUpTween = null;
@@ -270,15 +273,13 @@ public sealed partial class CarControl
         var left = wheelTran[0].Parent;
         var right = wheelTran[1].Parent;
         if (left == null || right == null) return;
-        Sequence? seq = null;
-        seq = Tween.Sequence().SetTarget(Owner)
+        // The wheels straighten on every change of side: one kept sequence, played again from where they stand.
+        if (recoverWheelSeq != null && ReferenceEquals(_recoverWheelPivots.Left, left) && ReferenceEquals(_recoverWheelPivots.Right, right)
+            && recoverWheelSeq.Replay()) return;
+        recoverWheelSeq = Tween.Sequence().SetTarget(Owner).SetAutoKill(false)
             .Append(left.TweenLocalRotation(Vector3.Zero, 0.2f))
-            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f))
-            .OnComplete(() =>
-            {
-                if (ReferenceEquals(recoverWheelSeq, seq)) recoverWheelSeq = null;
-            });
-        recoverWheelSeq = seq;
+            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f));
+        _recoverWheelPivots = (left, right);
     }
 
     public void StopCarRecoverWheelAnim()
