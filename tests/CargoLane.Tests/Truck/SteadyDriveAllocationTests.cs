@@ -78,4 +78,36 @@ public sealed class SteadyDriveAllocationTests
         Assert.Equal(8f, f.Info.speed);
         Assert.True(f.Events.Count > 150 * 3);
     }
+
+    /// <summary>One burst, frame by frame from its start to its fall back to top speed, with the tweens that ran it.</summary>
+    private static (List<(float speed, float gauge)> frames, HashSet<TweenHandle> tweens) Burst(TruckFixture f)
+    {
+        f.RunUntil(() => f.Car.isSpeedUp, 30f, "a burst");
+        var frames = new List<(float, float)>();
+        var tweens = new HashSet<TweenHandle>(ReferenceEqualityComparer.Instance);
+        while (f.Car.isSpeedUp)
+        {
+            frames.Add((f.Info.speed, f.Car.nowSpeedUpProgress));
+            if (f.Car.carSpeedUpTween != null) tweens.Add(f.Car.carSpeedUpTween);
+            if (f.Car.slowDownSpeedUpTween != null) tweens.Add(f.Car.slowDownSpeedUpTween);
+            f.World.Frame();
+        }
+        return (frames, tweens);
+    }
+
+    [Fact]
+    public void A_second_burst_plays_as_the_first_with_the_same_tweens()
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(800f, 9));
+        f.Release();
+        f.World.Pointer.Held = true;
+        var first = Burst(f);
+        var second = Burst(f);
+        Assert.InRange(first.frames.Count, 5 * 60, 7 * 60); // five seconds of run-down, then the fall
+        Assert.Equal(first.frames, second.frames);
+        Assert.Equal(3, first.tweens.Count); // the rise, the gauge's run-down, the fall
+        Assert.True(first.tweens.SetEquals(second.tweens), "the second burst made tweens of its own");
+        Assert.Equal(10f, first.frames.Max(x => x.speed));
+        Assert.Equal(8f, f.Info.speed);
+    }
 }
