@@ -138,6 +138,13 @@ public sealed class Sequence : TweenHandle
 
     private protected override void CaptureStart() { }
 
+    private protected override void Unstart()
+    {
+        base.Unstart();
+        _previousTime = double.NegativeInfinity;
+        foreach (var item in _items) item.Tween?.UnstartNested();
+    }
+
     private protected override void BeginCycle(int cycle, bool forward)
     {
         if (!forward)

@@ -9,8 +9,9 @@ namespace CargoLane.Engine;
 /// Timing rule: a tween made during a frame gets its first advance in that frame's tween phase
 /// and completes in the tween phase of the frame in which its time past the delay reaches its
 /// whole duration (within 1e-5 s, since 1/60 steps add up unevenly). A finished top-level
-/// tween is killed at once, so it is no longer active. A tween inside a sequence is driven by the
-/// sequence's timeline; it has no play state of its own.
+/// tween is killed at once, so it is no longer active, unless it is kept (<see cref="TweenSettings.SetAutoKill"/>):
+/// then it stays alive, finished, out of the manager's list, until <see cref="Replay"/> or <see cref="Restart"/>
+/// plays it again. A tween inside a sequence is driven by the sequence's timeline; it has no play state of its own.
 /// </remarks>
 public abstract class TweenHandle
 {
@@ -37,6 +38,9 @@ public abstract class TweenHandle
     private bool _completeRequested;
     private bool _restartRequested;
     private bool _restartWithDelay;
+    private bool _replayRequested;
+    private bool _keep;
+    private TweenManager? _manager;
 
     private Action? _onStart;
     private Action? _onUpdate;
@@ -125,6 +129,29 @@ public abstract class TweenHandle
         Rewind();
         _clock = includeDelay ? 0 : _delay;
         _paused = false;
+        _manager?.Relist(this);
+    }
+
+    /// <summary>
+    /// Plays the tween again from the beginning as if it were made now: unlike <see cref="Restart"/>, which goes
+    /// back to the start values read the first time, it reads them afresh from what it animates when it first
+    /// advances, in this frame's tween phase (the next frame's when replayed inside a tween callback). A kept tween
+    /// (<see cref="TweenSettings.SetAutoKill"/> off) that has finished is reused this way instead of making a new
+    /// one. False, and nothing happens, for a killed tween or one inside a sequence.
+    /// </summary>
+    public bool Replay()
+    {
+        if (Owner != null || _killed) return false;
+        if (_depth > 0)
+        {
+            _replayRequested = true;
+            return true;
+        }
+        Unstart();
+        _clock = 0;
+        _paused = false;
+        _manager?.Relist(this);
+        return true;
     }
 
     /// <summary>
@@ -150,6 +177,12 @@ public abstract class TweenHandle
     internal void SetEaseCore(Ease ease) => _ease = ease;
     private protected void SetDurationCore(float duration) => _duration = duration;
     internal void SetTargetCore(object? target) => _target = target;
+
+    internal void SetAutoKillCore(bool autoKill)
+    {
+        ThrowIfNested(nameof(TweenSettings.SetAutoKill));
+        _keep = !autoKill;
+    }
     internal virtual void SetRelativeCore(bool relative) { }
 
     internal void SetDelayCore(float seconds)
@@ -185,6 +218,17 @@ public abstract class TweenHandle
 
     internal bool IsKilled => _killed;
     internal bool IsPaused => _paused;
+    /// <summary>A kept tween that has finished: alive, but nothing for the manager to advance.</summary>
+    internal bool IsParked => _keep && _completeFired && !_killed;
+    /// <summary>In its manager's list (the manager keeps this).</summary>
+    internal bool Listed { get; set; }
+    /// <summary>The manager's pass in which the tween was replayed from a callback: it waits for the next pass.</summary>
+    internal int HeldForPass { get; set; } = -1;
+    internal TweenManager? Manager
+    {
+        get => _manager;
+        set => _manager = value;
+    }
     internal bool IsPristine => double.IsNegativeInfinity(_lastTime) && !_killed;
 
     internal bool TargetAlive => _target switch
@@ -237,7 +281,12 @@ public abstract class TweenHandle
             _restartRequested = false;
             Restart(_restartWithDelay);
         }
-        else if (_completeFired)
+        else if (_replayRequested)
+        {
+            _replayRequested = false;
+            Replay();
+        }
+        else if (_completeFired && !_keep)
         {
             MarkKilled();
         }
@@ -365,6 +414,15 @@ public abstract class TweenHandle
 
     /// <summary>Back to the state before the first start; the start values are shown again when it had started.</summary>
     internal void Rewind() => RewindState(render: _started);
+
+    internal void UnstartNested() => Unstart();
+
+    /// <summary>Back to the state of a tween just made: nothing shown, start values read again when it first starts.</summary>
+    private protected virtual void Unstart()
+    {
+        RewindState(render: false);
+        _started = false;
+    }
 
     private void RewindState(bool render)
     {

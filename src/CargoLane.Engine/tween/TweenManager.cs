@@ -9,6 +9,7 @@ public sealed class TweenManager : IFrameSystem
 {
     private readonly List<TweenHandle> _tweens = new();
     private bool _advancing;
+    private int _pass;
 
     /// <summary>Top-level tweens and sequences alive (playing or paused).</summary>
     public int ActiveCount
@@ -31,13 +32,14 @@ public sealed class TweenManager : IFrameSystem
     public void Advance(float deltaTime)
     {
         _advancing = true;
+        _pass++;
         try
         {
             int count = _tweens.Count;
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (!IsLive(t)) continue;
+                if (!IsLive(t) || t.HeldForPass == _pass) continue;
                 // A paused tween of a destroyed object would hold the whole destroyed tree for ever.
                 if (!t.TargetAlive)
                 {
@@ -64,7 +66,19 @@ public sealed class TweenManager : IFrameSystem
         }
     }
 
-    internal void Add(TweenHandle tween) => _tweens.Add(tween);
+    internal void Add(TweenHandle tween)
+    {
+        tween.Manager = this;
+        tween.Listed = true;
+        _tweens.Add(tween);
+    }
+
+    /// <summary>A tween played again: back in the list if a finish took it out; replayed in a callback, it waits for the next pass.</summary>
+    internal void Relist(TweenHandle tween)
+    {
+        if (_advancing) tween.HeldForPass = _pass;
+        if (!tween.Listed) Add(tween);
+    }
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -109,7 +123,7 @@ public sealed class TweenManager : IFrameSystem
         return false;
     }
 
-    private static bool IsLive(TweenHandle t) => !t.IsKilled && t.Owner == null;
+    private static bool IsLive(TweenHandle t) => !t.IsKilled && t.Owner == null && !t.IsParked;
 
     private void Compact()
     {
@@ -118,6 +132,7 @@ public sealed class TweenManager : IFrameSystem
         {
             var t = _tweens[r];
             if (IsLive(t)) _tweens[w++] = t;
+            else t.Listed = false;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -30,7 +30,18 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>The end value is added to the start value (on a sequence: to each tween in it).</summary>
+    /// <summary>
+    /// Off: the tween is kept when it finishes instead of being killed, so that its owner can play it again with
+    /// <see cref="TweenHandle.Replay"/> rather than make a new one. A finished kept tween does nothing and holds no
+    /// place in the manager; killing it ends it for good.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : TweenHandle
+    {
+        tween.SetAutoKillCore(autoKill);
+        return tween;
+    }
+
+        /// <summary>The end value is added to the start value (on a sequence: to each tween in it).</summary>
     public static T SetRelative<T>(this T tween, bool relative = true) where T : TweenHandle
     {
         tween.SetRelativeCore(relative);

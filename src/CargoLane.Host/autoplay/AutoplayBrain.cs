@@ -28,6 +28,7 @@ public sealed class AutoplayBrain
         _hand = hand;
         _rng = rng;
         _frame = frame;
+        _idle = new HandsOff(hand);
     }
 
     public IEnumerator Next()
@@ -73,7 +74,9 @@ public sealed class AutoplayBrain
 
     private float Jitter(float size) => (float)(_rng.NextDouble() * 2.0 - 1.0) * size;
 
-    private IEnumerator Idle() => Tapping.Wait(_hand, 6);
+    // Screens that need nothing are waited out six frames at a time: one pause, started again each time.
+    private IEnumerator Idle() => _idle.Start(6);
+    private readonly HandsOff _idle;
 
     private IEnumerator TapFirst(string button, string screen) => Tapping.Tap(_scene, _hand, _scene.Named(screen, button));
 

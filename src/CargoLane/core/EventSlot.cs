@@ -6,7 +6,8 @@ namespace CargoLane.Core;
 /// Sends one code with one argument, every frame if need be. While the argument stays the same the
 /// same payload goes out again, so a steady value allocates nothing; a new value gets a new payload,
 /// so listeners that keep payloads still see each one as it was sent. Texts in hundredths and route
-/// ratios come from a <see cref="PayloadTable"/>, so a value shown before is sent again as it was made.
+/// ratios come from a <see cref="PayloadTable"/>, other numbers from a <see cref="FloatPayloadCache"/>,
+/// so a value sent before is sent again as it was made.
 /// </summary>
 public sealed class EventSlot
 {
@@ -18,16 +19,19 @@ public sealed class EventSlot
     private string? _lastPrefix;
     private PayloadTable? _texts;
     private PayloadTable? _ratios;
+    private FloatPayloadCache? _values;
 
     public EventSlot(string code) => _code = code;
 
+    /// <summary>Sends <paramref name="value"/>; a value sent before in the session goes out as first made.</summary>
     public void Send(float value)
     {
         // Bits, not ==: 0 and -0 are written differently in the trace.
         int bits = BitConverter.SingleToInt32Bits(value);
         if (_last == null || _lastPrefix != null || bits != _lastBits)
         {
-            _last = new EventArgs(_code, [value]);
+            _values ??= FloatPayloadCache.For(_code);
+            _last = _values.Get(value);
             _lastBits = bits;
             _lastPrefix = null;
         }

@@ -57,11 +57,16 @@ public sealed class EndBuildControl : Component
 
     private static bool AllSkinsUnlocked() => SkinsManager.Instance!.IsSkinAllUnLock();
 
+    // The room's counter is set every frame of the unloading, through whole percents: their texts are made once.
+    private static readonly string[] ProgressTexts = Enumerable.Range(0, 101).Select(ProgressText).ToArray();
+
     private void SetProgressText(int value)
     {
-        if (newCarProgressText != null)
-            newCarProgressText.text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, value);
+        if (newCarProgressText == null) return;
+        newCarProgressText.text = (uint)value < (uint)ProgressTexts.Length ? ProgressTexts[value] : ProgressText(value);
     }
+
+    private static string ProgressText(int value) => string.Format(CultureInfo.InvariantCulture, ProgressFormat, value);
 
     /// <summary>Lights the stars one by one, spread over the unloading less three seconds.</summary>
     public void ShowStarAnim(int starCount)

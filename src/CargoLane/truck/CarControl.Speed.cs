@@ -20,6 +20,15 @@ public sealed partial class CarControl
     private bool _slowDownPending;
     private double _lastHeldAt;
 
+    // A burst's rise to its speed, fall back to top speed and gauge run-down are the same every time: each is kept
+    // for the truck (with the route record and speed it was made for) and played again.
+    private Tweener? _rise, _fall, _burstRunDown;
+    private CarInfo? _riseFor, _fallFor;
+    private float _riseTo, _fallTo;
+
+    // The steering pivots the kept wheel-straightening sequence turns.
+    private (SceneObject? Left, SceneObject? Right) _recoverWheelPivots;
+
     public void StartTheCar()
     {
         isFirstClick = false;
@@ -129,17 +138,12 @@ public sealed partial class CarControl
         SetGoodsInCarRig(true);
         isBrake = false;
         nowSpeedUpProgress = 1f;
-        Dispatch(Config.SetSpeedUpProgress_Code, 1f);
+        _speedUpProgress.Send(1f);
         isSpeedUp = true;
 
-        Tweener? rise = null;
-        rise = Tween.To(() => info.speed, v => info.speed = v, info.speedUpSpeed, 1f).SetEase(Ease.Linear).SetTarget(Owner)
-            .OnComplete(() =>
-            {
-                info.speed = info.speedUpSpeed;
-                if (ReferenceEquals(carSpeedUpTween, rise)) carSpeedUpTween = null;
-            });
-        carSpeedUpTween = rise;
+        if (!(ReferenceEquals(_riseFor, info) && _riseTo == info.speedUpSpeed && ReplayIfDone(_rise)))
+            (_rise, _riseFor, _riseTo) = (Rise(info), info, info.speedUpSpeed);
+        carSpeedUpTween = _rise;
 
         var effect = Effect;
         SpeedUpEffect?.Play();
@@ -154,6 +158,18 @@ public sealed partial class CarControl
         slowDownSpeedUpTween?.Kill();
         slowDownSpeedUpTween = null;
         float g0 = nowSpeedUpProgress;
+        // A burst runs down from a full gauge every time: that one is kept; a release's starts where the gauge stood.
+        if (isSpeedUping && g0 == 1f)
+        {
+            if (!ReplayIfDone(_burstRunDown)) _burstRunDown = RunDown(g0, isSpeedUping).SetAutoKill(false);
+            slowDownSpeedUpTween = _burstRunDown;
+            return;
+        }
+        slowDownSpeedUpTween = RunDown(g0, isSpeedUping);
+    }
+
+    private Tweener RunDown(float g0, bool isSpeedUping)
+    {
         Tweener? runDown = null;
         runDown = Tween.To(() => g0, v =>
             {
@@ -163,20 +179,32 @@ public sealed partial class CarControl
             .OnComplete(() =>
             {
                 nowSpeedUpProgress = 0f;
-                Dispatch(Config.SetSpeedUpProgress_Code, 0f);
+                _speedUpProgress.Send(0f);
                 if (isSpeedUping) EndSpeedUp();
                 // A later run-down may have taken the slot; only drop our own.
                 if (ReferenceEquals(slowDownSpeedUpTween, runDown)) slowDownSpeedUpTween = null;
             });
-        slowDownSpeedUpTween = runDown;
+        return runDown;
     }
 
-    private void EndSpeedUp()
+    // The kept tweens are made in methods of their own: a lambda's captures are allocated where the captured
+    // variable lives, so in the caller they would be made on every burst, replay or not.
+    private Tweener Rise(CarInfo info)
     {
-        var info = selfCarInfo;
-        if (info == null) return;
+        Tweener? rise = null;
+        rise = Tween.To(() => info.speed, v => info.speed = v, info.speedUpSpeed, 1f).SetEase(Ease.Linear).SetTarget(Owner).SetAutoKill(false)
+            .OnComplete(() =>
+            {
+                info.speed = info.speedUpSpeed;
+                if (ReferenceEquals(carSpeedUpTween, rise)) carSpeedUpTween = null;
+            });
+        return rise;
+    }
+
+    private Tweener Fall(CarInfo info)
+    {
         Tweener? fall = null;
-        fall = Tween.To(() => info.speed, v => info.speed = v, info.topSpeed, 1f).SetEase(Ease.Linear).SetTarget(Owner)
+        fall = Tween.To(() => info.speed, v => info.speed = v, info.topSpeed, 1f).SetEase(Ease.Linear).SetTarget(Owner).SetAutoKill(false)
             .OnComplete(() =>
             {
                 SetGoodsInCarRig(false);
@@ -186,7 +214,19 @@ public sealed partial class CarControl
                 StartRoutine(SlowDown());
                 if (ReferenceEquals(carSpeedUpTween, fall)) carSpeedUpTween = null;
             });
-        carSpeedUpTween = fall;
+        return fall;
+    }
+
+    /// <summary>Plays a kept tween of the truck's again if it has finished; false when there is none to play.</summary>
+    private static bool ReplayIfDone(Tweener? kept) => kept != null && !kept.IsPlaying() && kept.Replay();
+
+    private void EndSpeedUp()
+    {
+        var info = selfCarInfo;
+        if (info == null) return;
+        if (!(ReferenceEquals(_fallFor, info) && _fallTo == info.topSpeed && ReplayIfDone(_fall)))
+            (_fall, _fallFor, _fallTo) = (Fall(info), info, info.topSpeed);
+        carSpeedUpTween = _fall;
         var effect = Effect;
         SpeedUpEffect?.Stop();
         effect?.PauseSpeedUpEffect(1f);
@@ -270,15 +310,13 @@ public sealed partial class CarControl
         var left = wheelTran[0].Parent;
         var right = wheelTran[1].Parent;
         if (left == null || right == null) return;
-        Sequence? seq = null;
-        seq = Tween.Sequence().SetTarget(Owner)
+        // The wheels straighten on every change of side: one kept sequence, played again from where they stand.
+        if (recoverWheelSeq != null && ReferenceEquals(_recoverWheelPivots.Left, left) && ReferenceEquals(_recoverWheelPivots.Right, right)
+            && recoverWheelSeq.Replay()) return;
+        recoverWheelSeq = Tween.Sequence().SetTarget(Owner).SetAutoKill(false)
             .Append(left.TweenLocalRotation(Vector3.Zero, 0.2f))
-            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f))
-            .OnComplete(() =>
-            {
-                if (ReferenceEquals(recoverWheelSeq, seq)) recoverWheelSeq = null;
-            });
-        recoverWheelSeq = seq;
+            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f));
+        _recoverWheelPivots = (left, right);
     }
 
     public void StopCarRecoverWheelAnim()

@@ -23,6 +23,10 @@ public sealed class CarEffectControl : Component
     public Prefab? brakeTrackObj;
     public Sequence? brakeTrackSeq;
 
+    // Each trail grows and fades on every burst: its two tweens are kept and played again. The kill before each
+    // ends one still running, which is then made anew.
+    private readonly Dictionary<ParticleSystem, (Tweener? Grow, Tweener? Fade)> _trailTweens = new();
+
     protected override void Awake()
     {
         speedUpEffect = Owner.Find("speedup")?.GetComponent<ParticleSystem>();
@@ -51,9 +55,9 @@ public sealed class CarEffectControl : Component
             Tween.Kill(ps);
             ps.startSize = 0f;
             ps.Play();
-            Tween.To(() => ps.startSize, v => ps.startSize = v, TrailSize, time)
-                .SetEase(Ease.Linear).SetTarget(ps)
-                .OnComplete(() => ps.startSize = TrailSize);
+            _trailTweens.TryGetValue(ps, out var kept);
+            if (kept.Grow is { } grow && grow.Duration == time && grow.Replay()) continue;
+            _trailTweens[ps] = (Grow(ps, time), kept.Fade);
         }
     }
 
@@ -64,15 +68,26 @@ public sealed class CarEffectControl : Component
             var ps = effect;
             // A burst cut short (at the finish line) must not keep growing its trail while it fades.
             Tween.Kill(ps);
-            Tween.To(() => TrailSize, v => ps.startSize = v, 0f, time)
-                .SetEase(Ease.Linear).SetTarget(ps)
-                .OnComplete(() =>
-                {
-                    ps.startSize = 0f;
-                    ps.Stop();
-                });
+            _trailTweens.TryGetValue(ps, out var kept);
+            if (kept.Fade is { } fade && fade.Duration == time && fade.Replay()) continue;
+            _trailTweens[ps] = (kept.Grow, Fade(ps, time));
         }
     }
+
+    // Made apart from the loops above: a lambda's captures would otherwise be allocated on every pass, replay or not.
+    private static Tweener Grow(ParticleSystem ps, float time) =>
+        Tween.To(() => ps.startSize, v => ps.startSize = v, TrailSize, time)
+            .SetEase(Ease.Linear).SetTarget(ps).SetAutoKill(false)
+            .OnComplete(() => ps.startSize = TrailSize);
+
+    private static Tweener Fade(ParticleSystem ps, float time) =>
+        Tween.To(() => TrailSize, v => ps.startSize = v, 0f, time)
+            .SetEase(Ease.Linear).SetTarget(ps).SetAutoKill(false)
+            .OnComplete(() =>
+            {
+                ps.startSize = 0f;
+                ps.Stop();
+            });
 
     public void SetSpeedUpPlayOrStop(bool isOn)
     {

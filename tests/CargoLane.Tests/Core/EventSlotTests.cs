@@ -159,4 +159,66 @@ public sealed class EventSlotTests : IDisposable
         Assert.Equal(0.2f, (float)_heard[0].args![0]);
         Assert.Same(made[100], _heard[1]);
     }
+
+    /// <summary>A fill of the speed-up gauge by a steady step and its run-down, as a burst and a retry send them again.</summary>
+    private static List<float> GaugeRun()
+    {
+        var values = new List<float>();
+        float g = 0f;
+        while (g + 8f / 3000f <= 1f) values.Add(g += 8f / 3000f);
+        for (int i = 0; i <= 300; i++) values.Add(1f - i / 300f);
+        values.Add(-0f);
+        return values;
+    }
+
+    [Fact]
+    public void Numbers_sent_before_go_out_again_as_first_made_from_any_slot_and_allocate_nothing()
+    {
+        using var scope = SessionScope.Enter();
+        var heard = new List<EventArgs>(4096);
+        EventUtil.AddListener("G", heard.Add);
+        var run = GaugeRun();
+        var first = new EventSlot("G");
+        foreach (float v in run) first.Send(v);
+        var made = heard.ToList();
+
+        heard.Clear();
+        var again = new EventSlot("G"); // the next truck's, after a retry
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (float v in run) again.Send(v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(made, heard);
+        // Each payload still holds the very value it was first sent with, -0 apart from 0.
+        Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), made.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
+        Assert.NotSame(made[^2], made[^1]);
+        Assert.All(made, e => Assert.Equal("G", e.type));
+    }
+
+    [Fact]
+    public void Ever_new_numbers_keep_the_cache_bounded_and_every_payload_as_sent()
+    {
+        using var scope = SessionScope.Enter();
+        var heard = new List<EventArgs>(8192);
+        EventUtil.AddListener("N", heard.Add);
+        var slot = new EventSlot("N");
+        int n = FloatPayloadCache.Capacity + 500;
+        var values = Enumerable.Range(0, n).Select(i => 0.1f + i * 1e-4f).ToList();
+        foreach (float v in values) slot.Send(v);
+        Assert.InRange(FloatPayloadCache.For("N").Count, 1, FloatPayloadCache.Capacity);
+        Assert.Equal(values, heard.Select(e => (float)e.args![0]));
+        Assert.Equal(n, heard.Distinct().Count());
+
+        // The latest values are kept and go out as made; the oldest are made afresh, with the same value.
+        var recent = heard.Skip(n - 400).ToList();
+        var latest = values.Skip(n - 400).ToList();
+        heard.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (float v in latest) slot.Send(v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(recent, heard);
+        var oldest = heard.Count;
+        slot.Send(values[0]);
+        Assert.Equal(values[0], (float)heard[oldest].args![0]);
+        Assert.InRange(FloatPayloadCache.For("N").Count, 1, FloatPayloadCache.Capacity);
+    }
 }

@@ -60,6 +60,42 @@ public sealed class CarEffectTests
         Assert.All(other, ps => Assert.Equal(0.3f, ps.startSize));
     }
 
+    /// <summary>A burst's grow and fade, the trails' sizes frame by frame.</summary>
+    private static void BurstTrails(FxFixture fx, TruckFxRig rig, List<float> sizes)
+    {
+        rig.Effects.PlaySpeedUpEffect(1f, false);
+        for (int i = 0; i < 70; i++)
+        {
+            fx.World.Frame();
+            foreach (var ps in rig.Normal) sizes.Add(ps.startSize);
+        }
+        rig.Effects.PauseSpeedUpEffect(1f);
+        for (int i = 0; i < 70; i++)
+        {
+            fx.World.Frame();
+            foreach (var ps in rig.Normal) sizes.Add(ps.startSize);
+        }
+    }
+
+    [Fact]
+    public void Burst_after_burst_the_trails_grow_and_fade_alike_and_allocate_nothing()
+    {
+        using var fx = new FxFixture();
+        var rig = new TruckFxRig(fx.World.World);
+        var first = new List<float>(4096);
+        BurstTrails(fx, rig, first);
+        var again = new List<float>(4096);
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            again.Clear();
+            BurstTrails(fx, rig, again);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, again);
+        Assert.All(rig.Normal, ps => { Assert.Equal(0f, ps.startSize); Assert.False(ps.isPlaying); });
+        Assert.Contains(CarEffectControl.TrailSize, first);
+    }
+
     [Fact]
     public void A_burst_cut_short_while_its_trails_grow_fades_them_without_the_growth_fighting_back()
     {

@@ -106,6 +106,30 @@ public sealed class YardTests
         Assert.Equal(Color.White, yard.newCarProgressText.color);
     }
 
+    /// <summary>The counter is set every frame of the unloading; its steady frames make no text.</summary>
+    [Fact]
+    public void CountingUpAllocatesNothingBetweenItsStartAndEnd()
+    {
+        using var f = Yard(10);
+        var yard = f.Yard!;
+        Win(f, 12, 6);
+        Assert.Equal(82, f.Levels.newCarProgress);
+        yard.ShowNewCarProgressAnim();
+        f.World.Seconds(0.5f); // past the colour tweens of the start
+        var shown = new HashSet<string>();
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                f.World.Frame();
+                shown.Add(yard.newCarProgressText!.text);
+            }
+        });
+        Assert.Equal(0, allocated);
+        Assert.True(shown.Count >= 10, $"the counter showed only {string.Join(", ", shown)}");
+        Assert.All(shown, t => Assert.Matches("^[0-9]{1,3}%$", t));
+    }
+
     [Fact]
     public void CappedProgressStopsAtFull()
     {

@@ -86,15 +86,32 @@ public sealed class TruckFixture : IDisposable
         Levels.bankBuild = Level.Find("bank");
         Levels.isRobBankLevel = type == CarType.RobBank;
 
-        Truck = World.World.Build(() => TruckObject(Level, type == CarType.RobBank ? "robBankCar" : "lead0"));
+        _type = type;
+        NewTruck();
+        Events.Clear();
+        Host.Calls.Clear();
+    }
+
+    private readonly CarType _type;
+
+    private void NewTruck()
+    {
+        Truck = World.World.Build(() => TruckObject(Level, _type == CarType.RobBank ? "robBankCar" : "lead0"));
         Levels.nowLeadObj = Truck;
         Car = Truck.GetComponent<CarControl>()!;
         Body = Truck.GetComponent<Rigidbody>()!;
         Info = new CarInfo();
-        Info.Init(type, Road, 0, 0f, 8f, 10f, Truck.Find("cameraPoint"));
+        Info.Init(_type, Road, 0, 0f, 8f, 10f, Truck.Find("cameraPoint"));
         Car.InitCarState(Info);
+    }
+
+    /// <summary>As on a retry: the truck goes and a new one starts the same lane, in the same session.</summary>
+    public void NextTruck()
+    {
+        Car.CleanTween();
+        World.World.DestroyImmediate(Truck);
+        NewTruck();
         Events.Clear();
-        Host.Calls.Clear();
     }
 
     private void root_SkinsInit() => Root.GetComponent<SkinsManager>()!.InitSkin();
@@ -108,10 +125,10 @@ public sealed class TruckFixture : IDisposable
     public GameRoot GameRoot { get; }
     public SceneObject Level { get; }
     public Road Road { get; }
-    public SceneObject Truck { get; }
-    public CarControl Car { get; }
-    public Rigidbody Body { get; }
-    public CarInfo Info { get; }
+    public SceneObject Truck { get; private set; } = null!;
+    public CarControl Car { get; private set; } = null!;
+    public Rigidbody Body { get; private set; } = null!;
+    public CarInfo Info { get; private set; } = null!;
     public SceneObject CargoBox => Truck.Find("CargoBox")!;
     public List<(string code, object[] args)> Events { get; } = new();
 

@@ -1,0 +1,113 @@
+using System.Numerics;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Truck;
+
+/// <summary>What a held drive along a winding lane allocates once its values have been shown, as on a retry.</summary>
+public sealed class SteadyDriveAllocationTests
+{
+    /// <summary>A lane that swings left and right, so the steering changes side again and again.</summary>
+    private static Vector3[] Winding(int waypoints = 24, float step = 18f, float swing = 5f)
+    {
+        var points = new Vector3[waypoints];
+        for (int i = 0; i < waypoints; i++) points[i] = new Vector3(i % 2 == 0 ? -swing : swing, 0f, step * i);
+        return points;
+    }
+
+    /// <summary>Frames run and how many times the wheels began to straighten in them, counted without allocating.</summary>
+    private static int Drive(TruckFixture f, int frames)
+    {
+        int straightenings = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            bool was = f.Car.recoverWheelSeq?.IsPlaying() ?? false;
+            f.World.Frame();
+            if (!was && (f.Car.recoverWheelSeq?.IsPlaying() ?? false)) straightenings++;
+        }
+        return straightenings;
+    }
+
+    [Fact]
+    public void The_wheels_straighten_on_each_change_of_side_with_one_sequence_and_end_straight()
+    {
+        using var f = new TruckFixture(Winding());
+        f.Release();
+        f.World.Pointer.Held = true;
+        var pivots = new[] { f.Car.wheelTran[0].Parent!, f.Car.wheelTran[1].Parent! };
+        var sequences = new List<Sequence>();
+        int ends = 0;
+        bool playing = false;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            f.World.Frame();
+            var seq = f.Car.recoverWheelSeq;
+            bool now = seq?.IsPlaying() ?? false;
+            if (seq != null && !sequences.Contains(seq)) sequences.Add(seq);
+            if (playing && !now)
+            {
+                ends++;
+                Assert.All(pivots, p => Assert.True(MathF.Abs(Quaternion.Dot(p.LocalRotation, Quaternion.Identity)) > 0.99999f, $"pivot {p.Name} at {p.LocalRotation}"));
+            }
+            playing = now;
+        }
+        Assert.True(ends >= 3, $"the wheels straightened {ends} times");
+        Assert.Single(sequences);
+    }
+
+    /// <summary>
+    /// After a first truck has driven the lane, the next one (a retry) shows the same speeds, times, route ratios
+    /// and gauge values: its steady frames, the wheels straightening in them, allocate nothing.
+    /// </summary>
+    [Fact]
+    public void A_retried_drive_allocates_nothing_in_its_steady_frames()
+    {
+        using var f = new TruckFixture(Winding());
+        f.Release();
+        f.World.Pointer.Held = true;
+        f.World.Seconds(7f);
+
+        f.NextTruck();
+        f.Events.Capacity = 10_000;
+        f.Release();
+        Drive(f, 120); // the start: the first press frames the camera, tips the body, makes the wheels' sequence
+        int straightenings = 0;
+        long allocated = ThreadAllocation.Over(() => straightenings += Drive(f, 150));
+        Assert.Equal(0, allocated);
+        Assert.True(straightenings > 0, "the wheels never straightened in the measured frames");
+        Assert.False(f.Car.isSpeedUp);
+        Assert.Equal(8f, f.Info.speed);
+        Assert.True(f.Events.Count > 150 * 3);
+    }
+
+    /// <summary>One burst, frame by frame from its start to its fall back to top speed, with the tweens that ran it.</summary>
+    private static (List<(float speed, float gauge)> frames, HashSet<TweenHandle> tweens) Burst(TruckFixture f)
+    {
+        f.RunUntil(() => f.Car.isSpeedUp, 30f, "a burst");
+        var frames = new List<(float, float)>();
+        var tweens = new HashSet<TweenHandle>(ReferenceEqualityComparer.Instance);
+        while (f.Car.isSpeedUp)
+        {
+            frames.Add((f.Info.speed, f.Car.nowSpeedUpProgress));
+            if (f.Car.carSpeedUpTween != null) tweens.Add(f.Car.carSpeedUpTween);
+            if (f.Car.slowDownSpeedUpTween != null) tweens.Add(f.Car.slowDownSpeedUpTween);
+            f.World.Frame();
+        }
+        return (frames, tweens);
+    }
+
+    [Fact]
+    public void A_second_burst_plays_as_the_first_with_the_same_tweens()
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(800f, 9));
+        f.Release();
+        f.World.Pointer.Held = true;
+        var first = Burst(f);
+        var second = Burst(f);
+        Assert.InRange(first.frames.Count, 5 * 60, 7 * 60); // five seconds of run-down, then the fall
+        Assert.Equal(first.frames, second.frames);
+        Assert.Equal(3, first.tweens.Count); // the rise, the gauge's run-down, the fall
+        Assert.True(first.tweens.SetEquals(second.tweens), "the second burst made tweens of its own");
+        Assert.Equal(10f, first.frames.Max(x => x.speed));
+        Assert.Equal(8f, f.Info.speed);
+    }
+}
