@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
+    private readonly SeparatedPairFilter _separated = new(GameClock.FixedStep);
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
     private int _sortedHierarchy = -1;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             SolverIterations = (PhysicsTuning.SolverIterations, PhysicsTuning.RelaxationIterations),
             SolveMode = PhysicsTuning.ContactSolveMode,
         };
+        _jw.BroadPhaseFilter = _separated;
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
     }
@@ -79,6 +81,16 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     /// <summary>The bare Jitter world, for the bench: it weighs the solvers and copies the bodies into a floor of its own.</summary>
     public JWorld Jitter => _jw;
+    /// <summary>Shape pairs Jitter was let skip because they lay too far apart to meet within the step, for the bench.</summary>
+    public long SeparatedPairsSkipped => _separated.Skipped;
+
+    /// <summary>Whether Jitter skips pairs too far apart to meet in the step (on; tests turn it off to show it changes nothing).</summary>
+    internal bool SkipsSeparatedPairs
+    {
+        get => _jw.BroadPhaseFilter == _separated;
+        set => _jw.BroadPhaseFilter = value ? _separated : null;
+    }
+
     internal IReadOnlyList<Collider> Colliders => _colliders;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
