@@ -50,55 +50,64 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     {
         tri.GetWorldVertices(out var p0, out var p1, out var p2);
         var n = JVector.Cross(p1 - p0, p2 - p0);
-        float len = n.Length();
-        if (!(len > 1e-12f)) return false;
-        n *= 1f / len;
-
+        if (!(n.LengthSquared() > 1e-20f)) return false;
         float reach = Reach(tri, ref dt) + Reach(other, ref dother);
         var rel = dother.Velocity - dt.Velocity;
-
-        // The plane, from either side: a triangle has no inside.
-        float plane = JVector.Dot(n, p0);
-        Project(other, ref dother, n, out float lo, out float hi);
-        float closing = -JVector.Dot(rel, n);
-        if (lo - plane > Gap(closing, reach)) return true;
-        if (plane - hi > Gap(-closing, reach)) return true;
-
-        return OutsideEdge(p0, p1, p2, n, other, ref dother, rel, reach)
-            || OutsideEdge(p1, p2, p0, n, other, ref dother, rel, reach)
-            || OutsideEdge(p2, p0, p1, n, other, ref dother, rel, reach);
+        if (ApartOn(n, p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (ApartOn(JVector.Cross(p1 - p0, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (ApartOn(JVector.Cross(p2 - p1, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (ApartOn(JVector.Cross(p0 - p2, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
+        // A box's own faces part it from a triangle it lies tilted beside.
+        var q = dother.Orientation;
+        return ApartOn(JVector.Transform(JVector.UnitX, q), p0, p1, p2, other, ref dother, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitY, q), p0, p1, p2, other, ref dother, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitZ, q), p0, p1, p2, other, ref dother, rel, reach);
     }
 
-    /// <summary>Whether the other shape lies beyond the edge from <paramref name="e0"/> to <paramref name="e1"/>, away from <paramref name="opposite"/>.</summary>
-    private bool OutsideEdge(in JVector e0, in JVector e1, in JVector opposite, in JVector n, RigidBodyShape other, ref RigidBodyData dother, in JVector rel, float reach)
+    /// <summary>Whether the triangle and the shape lie apart along <paramref name="axis"/> (any length) by more than the step can close.</summary>
+    private bool ApartOn(JVector axis, in JVector p0, in JVector p1, in JVector p2, RigidBodyShape other, ref RigidBodyData dother, in JVector rel, float reach)
     {
-        var m = JVector.Cross(e1 - e0, n);
-        float len = m.Length();
-        if (!(len > 1e-12f)) return false;
-        m *= 1f / len;
-        float edge = JVector.Dot(m, e0);
-        if (JVector.Dot(m, opposite) > edge)
-        {
-            m = -m;
-            edge = -edge;
-        }
-        Project(other, ref dother, m, out float lo, out _);
-        return lo - edge > Gap(-JVector.Dot(rel, m), reach);
+        float len = axis.Length();
+        if (!(len > 1e-10f)) return false;
+        axis *= 1f / len;
+        float a = JVector.Dot(axis, p0), b = JVector.Dot(axis, p1), c = JVector.Dot(axis, p2);
+        float triLo = Math.Min(a, Math.Min(b, c)), triHi = Math.Max(a, Math.Max(b, c));
+        Project(other, ref dother, axis, out float lo, out float hi);
+        return Apart(triLo, triHi, lo, hi, JVector.Dot(rel, axis), reach);
     }
 
     private bool ApartOnCentres(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
     {
-        var ca = Centre(a, ref da);
-        var cb = Centre(b, ref db);
-        var n = cb - ca;
-        float len = n.Length();
-        if (!(len > 1e-6f)) return false;
-        n *= 1f / len;
-        Project(a, ref da, n, out _, out float hiA);
-        Project(b, ref db, n, out float loB, out _);
-        float closing = JVector.Dot(da.Velocity - db.Velocity, n);
-        return loB - hiA > Gap(closing, Reach(a, ref da) + Reach(b, ref db));
+        float reach = Reach(a, ref da) + Reach(b, ref db);
+        var rel = db.Velocity - da.Velocity;
+        if (ApartOn(Centre(b, ref db) - Centre(a, ref da), a, b, ref da, ref db, rel, reach)) return true;
+        // The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.
+        var qa = da.Orientation;
+        var qb = db.Orientation;
+        return ApartOn(JVector.Transform(JVector.UnitX, qa), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitY, qa), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitZ, qa), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitX, qb), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitY, qb), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitZ, qb), a, b, ref da, ref db, rel, reach);
     }
+
+    private bool ApartOn(JVector axis, RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db, in JVector rel, float reach)
+    {
+        float len = axis.Length();
+        if (!(len > 1e-10f)) return false;
+        axis *= 1f / len;
+        Project(a, ref da, axis, out float loA, out float hiA);
+        Project(b, ref db, axis, out float loB, out float hiB);
+        return Apart(loA, hiA, loB, hiB, JVector.Dot(rel, axis), reach);
+    }
+
+    /// <summary>
+    /// Whether two intervals on an axis stay apart through the step, B moving along the axis at
+    /// <paramref name="relative"/> against A: the gap on B's far side closes as it moves back, the near side as it moves on.
+    /// </summary>
+    private bool Apart(float loA, float hiA, float loB, float hiB, float relative, float reach) =>
+        loB - hiA > Gap(-relative, reach) || loA - hiB > Gap(relative, reach);
 
     /// <summary>The most a gap along a fixed axis can close in a step: the closing speed of the centres plus what turning adds.</summary>
     private float Gap(float closing, float reach) => Margin + _dt * (Math.Max(closing, 0f) + reach);
