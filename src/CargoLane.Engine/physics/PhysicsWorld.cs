@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly World _world;
     private readonly JWorld _jw;
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggerColliders = new();
+    private long _registrations;
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly TriggerTracker _triggers;
@@ -92,6 +94,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
+    /// <summary>The registered colliders that are triggers, in the order of <see cref="Colliders"/>.</summary>
+    internal IReadOnlyList<Collider> TriggerColliders => _triggerColliders;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public void OnPhase(FramePhase phase, float deltaTime)
