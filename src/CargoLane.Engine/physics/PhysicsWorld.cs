@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             SubstepCount = PhysicsTuning.Substeps,
             SolverIterations = (PhysicsTuning.SolverIterations, PhysicsTuning.RelaxationIterations),
             SolveMode = PhysicsTuning.ContactSolveMode,
+            CcdIterations = PhysicsTuning.SweepPasses,
+            // A pair closing slower than this moves too little in a step to pass through anything: no sweep.
+            CcdVelocityThreshold = PhysicsTuning.SweepSpeed,
         };
         _jw.BroadPhaseFilter = _separated;
         _triggers = new TriggerTracker(this);
