@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
-    private readonly SeparatedPairFilter _separated = new(GameClock.FixedStep);
+    private readonly SeparatedPairFilter _separated;
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
     private int _sortedHierarchy = -1;
@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             // A pair closing slower than this moves too little in a step to pass through anything: no sweep.
             CcdVelocityThreshold = PhysicsTuning.SweepSpeed,
         };
+        _separated = new SeparatedPairFilter(GameClock.FixedStep, _jw);
         _jw.BroadPhaseFilter = _separated;
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);

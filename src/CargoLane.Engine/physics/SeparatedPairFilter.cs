@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
 
 namespace CargoLane.Engine;
 
@@ -21,8 +22,14 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     private const float Margin = 5e-3f;
 
     private readonly float _dt;
+    private readonly JWorld? _world;
 
-    public SeparatedPairFilter(float stepSeconds) => _dt = stepSeconds;
+    /// <param name="world">Whose contacts tell a pair already touching, not worth trying every axis on; none tries them all.</param>
+    public SeparatedPairFilter(float stepSeconds, JWorld? world = null)
+    {
+        _dt = stepSeconds;
+        _world = world;
+    }
 
     /// <summary>Pairs left out since the world was made, for the bench.</summary>
     public long Skipped { get; private set; }
@@ -54,6 +61,7 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
         float reach = Reach(tri, ref dt) + Reach(other, ref dother);
         var rel = dother.Velocity - dt.Velocity;
         if (ApartOn(n, p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (Touching(tri, other)) return false;
         if (ApartOn(JVector.Cross(p1 - p0, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
         if (ApartOn(JVector.Cross(p2 - p1, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
         if (ApartOn(JVector.Cross(p0 - p2, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
@@ -81,6 +89,7 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
         float reach = Reach(a, ref da) + Reach(b, ref db);
         var rel = db.Velocity - da.Velocity;
         if (ApartOn(Centre(b, ref db) - Centre(a, ref da), a, b, ref da, ref db, rel, reach)) return true;
+        if (Touching(a, b)) return false;
         // The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.
         var qa = da.Orientation;
         var qb = db.Orientation;
@@ -108,6 +117,14 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     /// </summary>
     private bool Apart(float loA, float hiA, float loB, float hiB, float relative, float reach) =>
         loB - hiA > Gap(-relative, reach) || loA - hiB > Gap(relative, reach);
+
+    /// <summary>Whether Jitter holds contact points for the pair: it is touching or as good as, and the other axes would not part it.</summary>
+    private bool Touching(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (_world == null) return false;
+        ulong ia = a.ShapeId, ib = b.ShapeId;
+        return _world.GetArbiter(Math.Min(ia, ib), Math.Max(ia, ib), out var arbiter) && arbiter.Handle.Data.UsageMask != 0;
+    }
 
     /// <summary>The most a gap along a fixed axis can close in a step: the closing speed of the centres plus what turning adds.</summary>
     private float Gap(float closing, float reach) => Margin + _dt * (Math.Max(closing, 0f) + reach);
