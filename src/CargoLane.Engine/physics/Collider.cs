@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal readonly int Id = Interlocked.Increment(ref NextId.Value.Value);
     internal PhysicsWorld? Physics;
     internal bool Registered;
+    /// <summary>When it was last registered: the physics world's colliders are in this order.</summary>
+    internal long RegisterOrder;
     internal bool ShapeDirty = true;
     internal Rigidbody? Body;
     internal SceneObject? LastParent;

@@ -40,10 +40,18 @@ public static class PhysicsTuning
     public const float RotationEpsilonDegrees = 1e-3f;
 
     /// <summary>
-    /// Relative speed (m/s) from which a continuous body sweeps against what it rides on, or the world: below it a
-    /// 0.02 s step moves it 2 cm at most, too little to tunnel through a wall of the cargo box.
+    /// Relative speed (m/s) from which a continuous body sweeps against what it rides on, or the world, and from which a
+    /// pair of shapes is swept at all (Jitter2 sweeps from 0.1): below it a 0.02 s step moves it 2 cm at most, too
+    /// little to tunnel through a wall of the cargo box.
     /// </summary>
     public const float SweepSpeed = 1f;
+
+    /// <summary>
+    /// Sweep passes a step, Jitter2's default, each costing about what the first does. A pass finds at most one new hit
+    /// for each swept shape, and fewer were tried: with one a good falling fast went through the road, with two a dead
+    /// stop in a turn no longer threw goods out, with three the truck of the drive test stopped short of level 9's yard.
+    /// </summary>
+    public const int SweepPasses = 4;
 
     /// <summary>Metres (and scale) a collider may move against its body before its shape is rebuilt.</summary>
     public const float ShapeEpsilon = 1e-4f;

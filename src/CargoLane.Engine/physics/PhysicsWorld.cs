@@ -20,10 +20,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly World _world;
     private readonly JWorld _jw;
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggerColliders = new();
+    private long _registrations;
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
+    private readonly SeparatedPairFilter _separated;
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
     private int _sortedHierarchy = -1;
@@ -38,7 +41,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             SubstepCount = PhysicsTuning.Substeps,
             SolverIterations = (PhysicsTuning.SolverIterations, PhysicsTuning.RelaxationIterations),
             SolveMode = PhysicsTuning.ContactSolveMode,
+            CcdIterations = PhysicsTuning.SweepPasses,
+            // A pair closing slower than this moves too little in a step to pass through anything: no sweep.
+            CcdVelocityThreshold = PhysicsTuning.SweepSpeed,
         };
+        _separated = new SeparatedPairFilter(GameClock.FixedStep, _jw);
+        _jw.BroadPhaseFilter = _separated;
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
     }
@@ -79,7 +87,19 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     /// <summary>The bare Jitter world, for the bench: it weighs the solvers and copies the bodies into a floor of its own.</summary>
     public JWorld Jitter => _jw;
+    /// <summary>Shape pairs Jitter was let skip because they lay too far apart to meet within the step, for the bench.</summary>
+    public long SeparatedPairsSkipped => _separated.Skipped;
+
+    /// <summary>Whether Jitter skips pairs too far apart to meet in the step (on; tests turn it off to show it changes nothing).</summary>
+    internal bool SkipsSeparatedPairs
+    {
+        get => _jw.BroadPhaseFilter == _separated;
+        set => _jw.BroadPhaseFilter = value ? _separated : null;
+    }
+
     internal IReadOnlyList<Collider> Colliders => _colliders;
+    /// <summary>The registered colliders that are triggers, in the order of <see cref="Colliders"/>.</summary>
+    internal IReadOnlyList<Collider> TriggerColliders => _triggerColliders;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public void OnPhase(FramePhase phase, float deltaTime)

@@ -19,7 +19,9 @@ public sealed partial class PhysicsWorld
         c.Body = ResolveBody(c);
         c.LastParent = c.Owner.Parent;
         c.LastPoseVersion = -1;
+        c.RegisterOrder = ++_registrations;
         _colliders.Add(c);
+        if (c.IsTrigger) _triggerColliders.Add(c);
     }
 
     internal void Unregister(Collider c)
@@ -30,6 +32,7 @@ public sealed partial class PhysicsWorld
         if (c.Body != null) c.Body.Colliders.Remove(c);
         c.Body = null;
         _colliders.Remove(c);
+        if (c.IsTrigger) _triggerColliders.Remove(c);
         EndContactsOf(c);
     }
 
@@ -70,6 +73,19 @@ public sealed partial class PhysicsWorld
     {
         c.ShapeDirty = true;
         if (contactsEnd) _collisions.Forget(c);
+        if (contactsEnd && c.Registered && c.IsTrigger != _triggerColliders.Contains(c))
+        {
+            if (c.IsTrigger) InsertTrigger(c);
+            else _triggerColliders.Remove(c);
+        }
+    }
+
+    /// <summary>Keeps the triggers in the colliders' own order, which is the order their overlaps are reported in.</summary>
+    private void InsertTrigger(Collider c)
+    {
+        int at = _triggerColliders.Count;
+        while (at > 0 && _triggerColliders[at - 1].RegisterOrder > c.RegisterOrder) at--;
+        _triggerColliders.Insert(at, c);
     }
 
     private void EndContactsOf(Collider c)

@@ -31,11 +31,11 @@ internal sealed class TriggerTracker
         _stamp++;
         _triggers.Clear();
         _boxes.Clear();
-        var colliders = _physics.Colliders;
+        var colliders = _physics.TriggerColliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsTrigger || c.TriggerShape == null || !PhysicsWorld.IsLive(c)) continue;
+            if (c.TriggerShape == null || !PhysicsWorld.IsLive(c)) continue;
             var ori = JitterMath.ToJ(c.Owner.Rotation);
             var pos = JitterMath.ToJ(c.Owner.Position);
             c.TriggerShape.CalculateBoundingBox(ori, pos, out var box);

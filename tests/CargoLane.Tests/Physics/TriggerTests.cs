@@ -148,4 +148,41 @@ public sealed class TriggerTests
         w.Seconds(1.5f);
         Assert.InRange(ball.Position.Y, 0.2f, 0.3f);
     }
+
+    [Theory]
+    [InlineData("", "enter:A enter:B enter:C")]
+    [InlineData("B made a trigger late", "enter:A enter:B enter:C")]
+    [InlineData("B made a trigger late and solid again", "enter:A enter:C")]
+    [InlineData("A enabled again", "enter:B enter:C enter:A")]
+    public void Triggers_entered_in_one_step_report_in_the_order_they_were_enabled(string change, string expected)
+    {
+        using var w = new TestWorld();
+        var zones = new Dictionary<string, BoxCollider>();
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            var zone = new SceneObject(name) { Position = new Vector3(0, 0.5f, 10) };
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4, 2, 4);
+            box.IsTrigger = name != "B" || !change.StartsWith("B made", StringComparison.Ordinal);
+            zones[name] = box;
+        }
+        var truck = PhysicsScene.Box("truck", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 3), mass: 100f);
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        var probe = truck.AddComponent<ContactProbe>();
+        w.Frames(3);
+        if (change.StartsWith("B made a trigger late", StringComparison.Ordinal)) zones["B"].IsTrigger = true;
+        w.Frames(3);
+        if (change.EndsWith("solid again", StringComparison.Ordinal)) zones["B"].IsTrigger = false;
+        if (change == "A enabled again")
+        {
+            zones["A"].Enabled = false;
+            w.Frames(1);
+            zones["A"].Enabled = true;
+        }
+        w.Frames(3);
+        Assert.Empty(probe.Calls);
+        truck.Position = new Vector3(0, 0.5f, 10);
+        w.Frames(3);
+        Assert.Equal(expected, string.Join(" ", probe.Calls));
+    }
 }

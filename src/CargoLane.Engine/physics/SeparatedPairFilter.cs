@@ -1,0 +1,158 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace CargoLane.Engine;
+
+/// <summary>
+/// Lets Jitter skip a pair of shapes that a separating axis shows apart by more than they can close in one step.
+/// Such a pair has no contact now and no hit within the step, so leaving it out changes nothing but the time:
+/// the goods' sweeps meet the road's triangles beside and below them and the walls they are not heading for,
+/// and each of those sweeps starts with a distance query that costs more than this whole test.
+/// Tried axes: a triangle's plane and its three edges, else the line between the two shapes' centres.
+/// </summary>
+internal sealed class SeparatedPairFilter : IBroadPhaseFilter
+{
+    /// <summary>
+    /// Metres of gap kept on top of the bound: Jitter counts shapes within 0.1 mm as touching, and the float
+    /// rounding of a support point far from the origin is well below this.
+    /// </summary>
+    private const float Margin = 5e-3f;
+
+    private readonly float _dt;
+    private readonly JWorld? _world;
+
+    /// <param name="world">Whose contacts tell a pair already touching, not worth trying every axis on; none tries them all.</param>
+    public SeparatedPairFilter(float stepSeconds, JWorld? world = null)
+    {
+        _dt = stepSeconds;
+        _world = world;
+    }
+
+    /// <summary>Pairs left out since the world was made, for the bench.</summary>
+    public long Skipped { get; private set; }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == null || bb == null) return true;
+        ref var da = ref ba.Data;
+        ref var db = ref bb.Data;
+        // Jitter drops these itself, and cheaper.
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return true;
+        if (!da.IsActive && !db.IsActive) return true;
+
+        bool apart = a is TriangleShape ta
+            ? b is not TriangleShape && Apart(ta, b, ref da, ref db)
+            : b is TriangleShape tb ? Apart(tb, a, ref db, ref da) : ApartOnCentres(a, b, ref da, ref db);
+        if (apart) Skipped++;
+        return !apart;
+    }
+
+    private bool Apart(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
+    {
+        tri.GetWorldVertices(out var p0, out var p1, out var p2);
+        var n = JVector.Cross(p1 - p0, p2 - p0);
+        if (!(n.LengthSquared() > 1e-20f)) return false;
+        float reach = Reach(tri, ref dt) + Reach(other, ref dother);
+        var rel = dother.Velocity - dt.Velocity;
+        if (ApartOn(n, p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (Touching(tri, other)) return false;
+        if (ApartOn(JVector.Cross(p1 - p0, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (ApartOn(JVector.Cross(p2 - p1, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
+        if (ApartOn(JVector.Cross(p0 - p2, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
+        // A box's own faces part it from a triangle it lies tilted beside.
+        var q = dother.Orientation;
+        return ApartOn(JVector.Transform(JVector.UnitX, q), p0, p1, p2, other, ref dother, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitY, q), p0, p1, p2, other, ref dother, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitZ, q), p0, p1, p2, other, ref dother, rel, reach);
+    }
+
+    /// <summary>Whether the triangle and the shape lie apart along <paramref name="axis"/> (any length) by more than the step can close.</summary>
+    private bool ApartOn(JVector axis, in JVector p0, in JVector p1, in JVector p2, RigidBodyShape other, ref RigidBodyData dother, in JVector rel, float reach)
+    {
+        float len = axis.Length();
+        if (!(len > 1e-10f)) return false;
+        axis *= 1f / len;
+        float a = JVector.Dot(axis, p0), b = JVector.Dot(axis, p1), c = JVector.Dot(axis, p2);
+        float triLo = Math.Min(a, Math.Min(b, c)), triHi = Math.Max(a, Math.Max(b, c));
+        Project(other, ref dother, axis, out float lo, out float hi);
+        return Apart(triLo, triHi, lo, hi, JVector.Dot(rel, axis), reach);
+    }
+
+    private bool ApartOnCentres(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
+    {
+        float reach = Reach(a, ref da) + Reach(b, ref db);
+        var rel = db.Velocity - da.Velocity;
+        if (ApartOn(Centre(b, ref db) - Centre(a, ref da), a, b, ref da, ref db, rel, reach)) return true;
+        if (Touching(a, b)) return false;
+        // The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.
+        var qa = da.Orientation;
+        var qb = db.Orientation;
+        return ApartOn(JVector.Transform(JVector.UnitX, qa), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitY, qa), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitZ, qa), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitX, qb), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitY, qb), a, b, ref da, ref db, rel, reach)
+            || ApartOn(JVector.Transform(JVector.UnitZ, qb), a, b, ref da, ref db, rel, reach);
+    }
+
+    private bool ApartOn(JVector axis, RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db, in JVector rel, float reach)
+    {
+        float len = axis.Length();
+        if (!(len > 1e-10f)) return false;
+        axis *= 1f / len;
+        Project(a, ref da, axis, out float loA, out float hiA);
+        Project(b, ref db, axis, out float loB, out float hiB);
+        return Apart(loA, hiA, loB, hiB, JVector.Dot(rel, axis), reach);
+    }
+
+    /// <summary>
+    /// Whether two intervals on an axis stay apart through the step, B moving along the axis at
+    /// <paramref name="relative"/> against A: the gap on B's far side closes as it moves back, the near side as it moves on.
+    /// </summary>
+    private bool Apart(float loA, float hiA, float loB, float hiB, float relative, float reach) =>
+        loB - hiA > Gap(-relative, reach) || loA - hiB > Gap(relative, reach);
+
+    /// <summary>Whether Jitter holds contact points for the pair: it is touching or as good as, and the other axes would not part it.</summary>
+    private bool Touching(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (_world == null) return false;
+        ulong ia = a.ShapeId, ib = b.ShapeId;
+        return _world.GetArbiter(Math.Min(ia, ib), Math.Max(ia, ib), out var arbiter) && arbiter.Handle.Data.UsageMask != 0;
+    }
+
+    /// <summary>The most a gap along a fixed axis can close in a step: the closing speed of the centres plus what turning adds.</summary>
+    private float Gap(float closing, float reach) => Margin + _dt * (Math.Max(closing, 0f) + reach);
+
+    /// <summary>The fastest a point of the shape moves by its body's turning: angular speed times the farthest point's distance.</summary>
+    private static float Reach(RigidBodyShape s, ref RigidBodyData d)
+    {
+        float w = d.AngularVelocity.Length();
+        if (w == 0f) return 0f;
+        s.CalculateBoundingBox(d.Orientation, d.Position, out var box);
+        var far = JVector.Max(JVector.Abs(box.Min - d.Position), JVector.Abs(box.Max - d.Position));
+        return w * far.Length();
+    }
+
+    /// <summary>The shape's extent along a world axis.</summary>
+    private static void Project(RigidBodyShape s, ref RigidBodyData d, in JVector axis, out float lo, out float hi)
+    {
+        var local = JVector.ConjugatedTransform(axis, d.Orientation);
+        s.SupportMap(local, out var up);
+        s.SupportMap(-local, out var down);
+        float at = JVector.Dot(axis, d.Position);
+        hi = at + JVector.Dot(local, up);
+        lo = at + JVector.Dot(local, down);
+    }
+
+    private static JVector Centre(RigidBodyShape s, ref RigidBodyData d)
+    {
+        s.GetCenter(out var local);
+        return d.Position + JVector.Transform(local, d.Orientation);
+    }
+}
