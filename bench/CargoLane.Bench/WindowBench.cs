@@ -163,15 +163,16 @@ public static class WindowBench
 
     /// <summary>
     /// The captured frame, drawn with raw Raylib calls: no scene, no culling, no widget tree. It does the game frame's
-    /// work: the same meshes with the same lights each, the 3D texts' pictures, the particles and halos, and the
-    /// widgets with the same sprites and font atlas (the advert banner is left out).
+    /// work: the same meshes with the same lights each, in the same draw calls from buffers uploaded once, the 3D
+    /// texts' pictures, the particles and halos, and the widgets with the same sprites and font atlas (the advert
+    /// banner is left out).
     /// </summary>
 #pragma warning disable CA1001 // its GPU objects live as long as the measuring window, which ends with the child process
     private sealed class Floor
 #pragma warning restore CA1001
     {
         private readonly DrawList _list = new();
-        private readonly List<(Raylib_cs.Mesh mesh, Matrix4x4 model, DrawItem item)> _meshes = new();
+        private readonly SceneBatch _batch = new();
         private readonly List<(Rectangle rect, Raylib_cs.Color colour, Texture2D? sprite, string? text, float size)> _widgets = new();
         private readonly List<(TextQuad quad, Texture2D picture)> _texts = new();
         private readonly List<(Vector3 position, float size, Raylib_cs.Color colour)> _particles = new();
@@ -179,27 +180,27 @@ public static class WindowBench
         private readonly TextPictureCache _pictures = new();
         private UiFont? _font;
         private Texture2D _dot;
-        private GpuMeshCache? _gpu;
+        private GpuSceneBatch? _gpu;
         private LitShader? _shader;
-        private Raylib_cs.Material _material;
         private Engine.Color _background;
 
         public void Capture(World world)
         {
-            _gpu = new GpuMeshCache();
             _shader = new LitShader();
-            _material = Raylib.LoadMaterialDefault();
-            _material.Shader = _shader.Shader;
+            _gpu = new GpuSceneBatch(_shader);
             _list.Build(RenderRegistry.For(world), Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight());
             _background = _list.Background;
-            foreach (ref readonly var item in _list.Items) _meshes.Add((_gpu.Get(item.Mesh), item.Model, item));
+            // The same vertices in the same draw calls as the game's frame, uploaded once: what the game adds each
+            // frame (gathering, filling and uploading the batch) is its overhead.
+            _batch.Fill(_list);
+            _gpu.Upload(_batch);
             long triangles = 0, lit = 0;
             foreach (ref readonly var item in _list.Items)
             {
                 triangles += item.Mesh.Triangles.Length / 3;
                 lit += BitOperations.PopCount(item.LightMask);
             }
-            Console.WriteLine($"  captured frame: {_list.Count} meshes, {triangles} triangles, {_list.LightCount} point lights; each mesh is lit by {lit / (double)Math.Max(1, _list.Count):F2} of them on average");
+            Console.WriteLine($"  captured frame: {_list.Count} meshes, {triangles} triangles, {_list.LightCount} point lights; each mesh is lit by {lit / (double)Math.Max(1, _list.Count):F2} of them on average; {_batch.RunCount} draw calls for the meshes");
             _dot = SceneRenderer.MakeDot();
             var registry = RenderRegistry.For(world);
             foreach (var text in registry.TextMeshes)
@@ -235,11 +236,7 @@ public static class WindowBench
             Rlgl.SetClipPlanes(_list.Near, _list.Far);
             Raylib.BeginMode3D(camera);
             _shader!.SetFrame(_list);
-            foreach (var (mesh, model, item) in _meshes)
-            {
-                _shader.SetObject(item);
-                Raylib.DrawMesh(mesh, _material, model);
-            }
+            _gpu!.Draw();
             Rlgl.DisableBackfaceCulling();
             foreach (var (quad, picture) in _texts) SceneRenderer.DrawTextQuad(quad, picture);
             Rlgl.DrawRenderBatchActive();

@@ -11,4 +11,6 @@ public struct DrawItem
     public Vector3 Emission;
     /// <summary>Which of the frame's point lights reach this mesh (bit i for light i): the shader loops over only those.</summary>
     public byte LightMask;
+    /// <summary>From the camera to the centre of the mesh's bounds, in metres.</summary>
+    public float Distance;
 }

@@ -17,6 +17,8 @@ public sealed class DrawList
     private readonly Vector4[] _planes = new Vector4[6];
 
     public int Count { get; private set; }
+    /// <summary>How many items the list holds before it grows: buffers sized from it grow in the same frame.</summary>
+    public int Capacity => _items.Length;
     public ReadOnlySpan<DrawItem> Items => new(_items, 0, Count);
     public int LightCount { get; private set; }
     public ReadOnlySpan<LightItem> Lights => new(_lights, 0, LightCount);
@@ -92,6 +94,7 @@ public sealed class DrawList
             if (HasCamera && !InView(centre, radius)) { Culled++; continue; }
             ref var item = ref _items[Count++];
             item.LightMask = LightsReaching(centre, radius);
+            item.Distance = Vector3.Distance(centre, eye);
             item.Mesh = mesh;
             item.Model = RaylibSpace.Model(world);
             var c = material.color;

@@ -17,10 +17,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     private readonly World _world;
     private readonly DrawList _list = new();
     private readonly List<IScreenLayer> _layers = new();
-    private GpuMeshCache? _meshes;
+    private readonly SceneBatch _batch = new();
+    private GpuSceneBatch? _gpuBatch;
     private TextPictureCache? _texts;
     private LitShader? _shader;
-    private Raylib_cs.Material _material;
     private Texture2D _dot;
     private bool _loaded;
     private string? _screenshotPath;
@@ -35,8 +35,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     /// <summary>The last drawn frame's cost by phase.</summary>
     public RenderFrameCost LastFrame { get; private set; }
 
-    /// <summary>What the renderer has uploaded so far: meshes, and pictures of 3D texts (a new text or a changed one).</summary>
-    public int MeshesUploaded => _meshes?.Count ?? 0;
+    /// <summary>What the renderer has made so far: meshes prepared for the batch, and pictures of 3D texts (a new text or a changed one).</summary>
+    public int MeshesUploaded => _batch.MeshesPrepared;
     public int TextPicturesMade => _texts?.Made ?? 0;
 
     /// <summary>The last frame's draw list (meshes in view, lights, camera).</summary>
@@ -90,13 +90,9 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Raylib.BeginMode3D(camera);
 
         _shader!.SetFrame(_list);
-        var items = _list.Items;
-        for (int i = 0; i < items.Length; i++)
-        {
-            ref readonly var item = ref items[i];
-            _shader.SetObject(item);
-            Raylib.DrawMesh(_meshes!.Get(item.Mesh), _material, item.Model);
-        }
+        _batch.Fill(_list);
+        _gpuBatch!.Upload(_batch);
+        _gpuBatch.Draw();
 
         DrawTexts();
         DrawParticlesAndHalos(camera);
@@ -206,9 +202,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     {
         _loaded = true;
         _shader = new LitShader();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _meshes = new GpuMeshCache();
+        _gpuBatch = new GpuSceneBatch(_shader);
         _texts = new TextPictureCache();
         _dot = MakeDot();
     }
@@ -221,10 +215,9 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         _layers.Clear();
         if (!_loaded) return;
         _loaded = false;
-        _meshes?.Dispose();
+        _gpuBatch?.Dispose();
         _texts?.Dispose();
         Raylib.UnloadTexture(_dot);
-        _material.Shader = default;
         _shader?.Dispose();
     }
 }
