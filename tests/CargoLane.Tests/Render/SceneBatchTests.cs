@@ -176,13 +176,15 @@ public sealed class SceneBatchTests
         list.Build(registry, 1f);
         batch.Fill(list);
         var first = batch.Chunk(0).Vertices.ToArray();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = ThreadAllocation.Over(() =>
         {
-            list.Build(registry, 1f);
-            batch.Fill(list);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                list.Build(registry, 1f);
+                batch.Fill(list);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(first, batch.Chunk(0).Vertices.ToArray());
     }
 }
