@@ -19,12 +19,15 @@ public static class StartBench
         var game = new List<double>();
         var bare = new List<double>();
         var resident = new List<double>();
+        string bareBreakdown = "";
         var desktop = Path.Combine(AppContext.BaseDirectory, "CargoLane.Desktop.dll");
         var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-start-{Environment.ProcessId}");
         for (int i = 0; i < runs; i++)
         {
             bare.Add(Time("dotnet", out var said, typeof(StartBench).Assembly.Location, BareFlag));
-            if (double.TryParse(said.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
+            var saidLines = said.Split('\n', StringSplitOptions.TrimEntries);
+            if (double.TryParse(saidLines[0], System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
+            if (i == runs - 1 && saidLines.Length > 1) bareBreakdown = saidLines[1];
             game.Add(Time("dotnet", out _, desktop, "--frames", "1", "--seed", "7", "--data-dir", dir));
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
@@ -32,6 +35,7 @@ public static class StartBench
         Console.WriteLine($"cold start to the first frame, whole process, {runs} alternated starts each (medians)");
         Console.WriteLine($"game {g,7:F0} ms   bare window {b,7:F0} ms   ratio {g / b,5:F2}");
         Console.WriteLine($"bare window resident after its frame: {Stats.Median(resident):F0} MiB (the window table below has the game's)");
+        if (bareBreakdown.Length > 0) Console.WriteLine($"  bare window {bareBreakdown}");
     }
 
     private static double Time(string file, out string output, params string[] args)
@@ -58,6 +62,7 @@ public static class StartBench
         Raylib.DrawText("first frame", 20, 20, 30, Raylib_cs.Color.Black);
         Raylib.EndDrawing();
         Console.WriteLine(FormattableString.Invariant($"{Environment.WorkingSet / 1048576.0:F0}"));
+        Console.WriteLine(ResidentBreakdown.Describe());
         Raylib.CloseWindow();
         return 0;
     }

@@ -3,13 +3,19 @@ using Color = Raylib_cs.Color;
 
 namespace CargoLane.Desktop;
 
-/// <summary>GPU textures of sprites, uploaded on first use and kept: sprite pixels never change.</summary>
+/// <summary>
+/// GPU textures of sprites, uploaded on first use and kept: sprite pixels never change. Once uploaded, a painted
+/// sprite's own pixels are let go, since the texture is all that is drawn from.
+/// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private Texture2D _white;
 
     public int Count => _textures.Count;
+
+    /// <summary>Bytes of sprite pixels let go after their upload so far.</summary>
+    public long PixelBytesReleased { get; private set; }
 
     /// <summary>A 1 x 1 white texture for images without a sprite.</summary>
     public Texture2D White
@@ -26,6 +32,7 @@ public sealed class SpriteTextures : IDisposable
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         texture = MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         _textures.Add(sprite, texture);
+        if (sprite.ReleasePixels()) PixelBytesReleased += (long)sprite.Width * sprite.Height * 4;
         return texture;
     }
 

@@ -39,6 +39,48 @@ public sealed class SpriteTests
         Assert.Throws<ArgumentException>(() => Sprite.GenerateInBackground("none", 0, 8, Paint));
     }
 
+    public static TheoryData<string, Func<Func<int, int, PColor>, Sprite>> PaintedSprites => new()
+    {
+        { "painted at once", paint => Sprite.Generate("gauge", 24, 16, paint) },
+        { "painted in the background", paint => Sprite.GenerateInBackground("gauge", 24, 16, paint) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintedSprites))]
+    public void A_painted_sprite_lets_its_pixels_go_and_paints_the_same_ones_when_read_again(string how, Func<Func<int, int, PColor>, Sprite> make)
+    {
+        int painted = 0;
+        PColor Paint(int x, int y)
+        {
+            if (x == 0 && y == 0) Interlocked.Increment(ref painted);
+            return new PColor(x / 23f, y / 15f, ((x * 7) ^ y) % 16 / 15f, 0.25f + x / 46f);
+        }
+        var sprite = make(Paint);
+        var first = sprite.Pixels.ToArray();
+        Assert.True(sprite.HoldsPixels, how);
+
+        Assert.True(sprite.ReleasePixels(), how);
+        Assert.False(sprite.HoldsPixels, how);
+        Assert.False(sprite.ReleasePixels(), how); // nothing held, nothing let go
+        Assert.Equal(1, painted);
+
+        Assert.Equal(first, sprite.Pixels.ToArray());
+        Assert.Equal(PColor.FromBytes(first[4 * 25], first[4 * 25 + 1], first[4 * 25 + 2], first[4 * 25 + 3]), sprite.GetPixel(1, 1));
+        Assert.Equal(2, painted);
+        Assert.True(sprite.HoldsPixels, how);
+        Assert.Equal((24, 16, "gauge"), (sprite.Width, sprite.Height, sprite.Name));
+    }
+
+    [Fact]
+    public void A_sprite_made_from_given_bytes_keeps_them()
+    {
+        var rgba = Enumerable.Range(0, 2 * 2 * 4).Select(i => (byte)(i * 9)).ToArray();
+        var sprite = new Sprite("given", 2, 2, rgba);
+        Assert.False(sprite.ReleasePixels());
+        Assert.True(sprite.HoldsPixels);
+        Assert.Equal(rgba, sprite.Pixels.ToArray());
+    }
+
     [Fact]
     public void A_background_painting_that_fails_fails_where_the_pixels_are_read()
     {
