@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace CargoLane.Desktop;
 
 /// <summary>
-/// Settles the managed heap after a burst of loading in the window (see <see cref="SettlePolicy"/>): one blocking
-/// collection that compacts the large-object heap too and gives the freed memory back to the system, about 10 ms
-/// once per burst, right after the burst's own uploads. Runs after the renderer in the draw phase.
+/// Settles the heaps after a burst of loading in the window (see <see cref="SettlePolicy"/>): one blocking collection
+/// that compacts the large-object heap too and gives the freed memory back to the system, about 10 ms once per burst,
+/// right after the burst's own uploads; then the C allocator hands back the free pages among its blocks (what a
+/// burst's temporary pictures and meshes' CPU arrays left), which it would otherwise keep for good. Runs after the
+/// renderer in the draw phase.
 /// </summary>
-public sealed class HeapSettler : IFrameSystem
+public sealed partial class HeapSettler : IFrameSystem
 {
     private readonly SceneRenderer _renderer;
     private readonly UiCanvasDrawer _canvas;
@@ -28,11 +31,25 @@ public sealed class HeapSettler : IFrameSystem
     public void OnPhase(FramePhase phase, float deltaTime)
     {
         if (phase != FramePhase.Draw) return;
-        if (!_policy.Frame(_canvas.TextureCount, _renderer.MeshesUploaded, _canvas.PixelBytesReleased)) return;
+        if (!_policy.Frame(_canvas.TextureCount, _renderer.MeshesUploaded, GC.GetTotalAllocatedBytes(precise: false))) return;
         long start = Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
         SettleMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastSettleFrame = Time.frameCount;
     }
+
+    private static bool _noTrim = !OperatingSystem.IsLinux();
+
+    private static void TrimNativeHeap()
+    {
+        if (_noTrim) return;
+        try { _ = MallocTrim(0); }
+        catch (EntryPointNotFoundException) { _noTrim = true; } // a C library other than glibc's
+        catch (DllNotFoundException) { _noTrim = true; }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 }

@@ -2,49 +2,49 @@ namespace CargoLane.Desktop;
 
 /// <summary>
 /// When to hand memory back once a burst of loading is over. Pictures and meshes are uploaded in bursts, when a
-/// screen or a level first shows; the boot's own garbage and the pictures' pixels let go after their upload then lie
-/// in the managed heap, which a game that allocates almost nothing a frame does not collect again for minutes. So
-/// once no upload has happened for <see cref="QuietFrames"/> frames after a burst, the heap is settled: after the first
-/// burst (the boot's garbage) and after any later one that let at least <see cref="ReleasedBytes"/> of pixels go.
-/// Meshes let nothing go (they come into view as the truck drives), so they only put a settle off until they stop.
+/// screen or a level first shows; what the boot, the painting of pictures and the building of a level left behind
+/// then lies in the managed heap, which a game that allocates almost nothing a frame does not collect again for
+/// minutes. So once no upload has happened for <see cref="QuietFrames"/> frames after a burst, the heap is settled:
+/// after the first burst (the boot's garbage), and after any later one that brought pictures (a screen the player
+/// is looking at, not the road) once <see cref="AllocatedBytes"/> have been allocated since the last settle. Meshes
+/// come into view as the truck drives: they only put a settle off until they stop.
 /// </summary>
 public sealed class SettlePolicy
 {
     /// <summary>About a second of frames: a screen's pictures come over a few frames.</summary>
     public const int QuietFrames = 60;
-    public const long ReleasedBytes = 1 << 20;
+    public const long AllocatedBytes = 2 << 20;
 
-    private int _uploads, _quiet;
-    private long _released;
-    private long _burstReleased;
-    private bool _inBurst, _settledOnce;
+    private int _pictures, _meshes, _quiet;
+    private long _settledAt;
+    private bool _inBurst, _burstPictures, _settledOnce;
 
     /// <summary>Bursts that ended in a settle so far.</summary>
     public int Settles { get; private set; }
 
     /// <summary>
-    /// Looks at one drawn frame's totals so far: pictures uploaded, meshes uploaded and picture bytes let go. True when
-    /// the heap should be settled now.
+    /// Looks at one drawn frame's totals so far: pictures uploaded, meshes uploaded and bytes allocated by the
+    /// process. True when the heap should be settled now.
     /// </summary>
-    public bool Frame(int picturesUploaded, int meshesUploaded, long bytesReleased)
+    public bool Frame(int picturesUploaded, int meshesUploaded, long allocatedBytes)
     {
-        int uploads = picturesUploaded + meshesUploaded;
-        if (uploads != _uploads)
+        if (picturesUploaded != _pictures || meshesUploaded != _meshes)
         {
+            _burstPictures |= picturesUploaded != _pictures;
             _inBurst = true;
             _quiet = 0;
-            _burstReleased += Math.Max(0, bytesReleased - _released);
         }
         else if (_inBurst) _quiet++;
-        _uploads = uploads;
-        _released = bytesReleased;
+        _pictures = picturesUploaded;
+        _meshes = meshesUploaded;
         if (!_inBurst || _quiet < QuietFrames) return false;
 
-        bool settle = !_settledOnce || _burstReleased >= ReleasedBytes;
+        bool settle = !_settledOnce || (_burstPictures && allocatedBytes - _settledAt >= AllocatedBytes);
         _inBurst = false;
-        _burstReleased = 0;
+        _burstPictures = false;
         if (!settle) return false;
         _settledOnce = true;
+        _settledAt = allocatedBytes;
         Settles++;
         return true;
     }

@@ -8,9 +8,11 @@ namespace CargoLane.Desktop;
 /// <summary>
 /// GPU copies of the game's meshes, uploaded on first use and kept: nothing changes a mesh once made.
 /// Triangles are reversed on the way: mirroring z turns the game's clockwise front faces into
-/// Raylib's counter-clockwise ones only when the order is flipped too.
+/// Raylib's counter-clockwise ones only when the order is flipped too. Once uploaded, Raylib's CPU copies of the
+/// vertices, normals and colours are let go: drawing reads them only from the GPU buffers, of which the driver keeps
+/// its own copy.
 /// </summary>
-public sealed class GpuMeshCache : IDisposable
+public sealed unsafe class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<GameMesh, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
 
@@ -52,7 +54,20 @@ public sealed class GpuMeshCache : IDisposable
             for (int i = 0; i < n; i++) colors[i] = ColorConvert.ToRaylib(source.Colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuArrays(ref mesh);
         return mesh;
+    }
+
+    // The indices stay: DrawMesh draws indexed only while the mesh has its CPU index array, and draws the vertices in
+    // their own order (a heap of stray triangles) without it.
+    private static void ReleaseCpuArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     private static void SmoothNormals(GameMesh source, Span<Vector3> normals)

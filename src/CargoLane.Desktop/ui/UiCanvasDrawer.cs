@@ -30,9 +30,6 @@ public sealed class UiCanvasDrawer : IScreenLayer, IDisposable
     /// <summary>Sprites uploaded so far.</summary>
     public int TextureCount => _textures.Count;
 
-    /// <summary>Bytes of sprite pixels let go once uploaded.</summary>
-    public long PixelBytesReleased => _textures.PixelBytesReleased;
-
     public void Draw()
     {
         var canvas = _world.GetSystem<UiEventSystem>()?.Canvas;
