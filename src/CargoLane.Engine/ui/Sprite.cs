@@ -63,14 +63,22 @@ public sealed class Sprite
     public static Sprite GenerateInBackground(string name, int width, int height, Func<int, int, Color> paint)
     {
         var sprite = new Sprite(name, width, height, paint);
-        // The worker paints this painting, not whatever the sprite holds when it gets round to it: pixels let go
-        // after an upload must not be painted again behind the renderer's back.
+        // Painted ahead for a screen that may show much later, the picture waits packed (see PixelRuns): its flat
+        // shapes pack to a small part of their bytes, and the first read unpacks it. The worker paints this packing,
+        // not whatever the sprite holds when it gets round to it: pixels let go after an upload must not be painted
+        // again behind the renderer's back.
+        var packed = new Lazy<byte[]>(() =>
+        {
+            var held = Paint(width, height, paint);
+            return PixelRuns.Pack(held, held.Length / (width * height));
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        sprite._pixels = new Lazy<byte[]>(() => PixelRuns.Unpack(packed.Value, width * height), LazyThreadSafetyMode.ExecutionAndPublication);
         ThreadPool.QueueUserWorkItem(static painting =>
         {
             // A failure shows where the pixels are read, on the main thread.
             try { _ = painting.Value; }
             catch (Exception) { }
-        }, sprite._pixels, preferLocal: false);
+        }, packed, preferLocal: false);
         return sprite;
     }
 
