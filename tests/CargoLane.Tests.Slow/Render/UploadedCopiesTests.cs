@@ -130,13 +130,7 @@ public sealed class UploadedCopiesTests
             Raylib.EndDrawing();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
-            var result = new PColor[W * H];
-            for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                result[y * W + x] = PColor.FromBytes(c.R, c.G, c.B, 255);
-            }
+            var result = Screens.ScreenShot.Pixels(image);
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
             return result;
