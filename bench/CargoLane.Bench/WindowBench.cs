@@ -130,7 +130,18 @@ public static class WindowBench
             if (_measured < 0)
             {
                 if (Driving()) _measured++; // a second of driving before the capture and the measure
-                if (_measured == 0 && _withFloor) _floor.Capture(_world);
+                if (_measured == 0 && _withFloor)
+                {
+                    _floor.Capture(_world);
+                    // The floor's copies and its drawing make garbage that is the bench's, not the game's: it is settled
+                    // here, outside the measured frames, and the game's settles wait until the measure is over (the
+                    // game alone, with no floor, shows whether the game settles while driving).
+                    if (_world.GetSystem<HeapSettler>() is { } settler)
+                    {
+                        settler.SettleNow();
+                        settler.Suspended = true;
+                    }
+                }
             }
             else if (_measured < _frames)
             {

@@ -23,15 +23,29 @@ public sealed partial class HeapSettler : IFrameSystem
         _canvas = canvas;
     }
 
-    /// <summary>Settles so far, the time they took in all and the frame of the last.</summary>
+    /// <summary>Settles the policy asked for so far, the time all settles took and the frame of the last.</summary>
     public int Settles => _policy.Settles;
     public double SettleMilliseconds { get; private set; }
     public long LastSettleFrame { get; private set; } = -1;
 
+    /// <summary>While set, the policy is not asked: a tool that measures frames beside garbage of its own sets it.</summary>
+    public bool Suspended { get; set; }
+
     public void OnPhase(FramePhase phase, float deltaTime)
     {
-        if (phase != FramePhase.Draw) return;
-        if (!_policy.Frame(_canvas.TextureCount, _renderer.MeshesUploaded, GC.GetTotalAllocatedBytes(precise: false))) return;
+        if (phase != FramePhase.Draw || Suspended) return;
+        if (_policy.Frame(_canvas.TextureCount, _renderer.MeshesUploaded, GC.GetTotalAllocatedBytes(precise: false))) Settle();
+    }
+
+    /// <summary>Settles now, outside the policy (a tool that has just made garbage of its own); the policy counts from here.</summary>
+    public void SettleNow()
+    {
+        Settle();
+        _policy.SettledElsewhere(GC.GetTotalAllocatedBytes(precise: false));
+    }
+
+    private void Settle()
+    {
         long start = Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -15,9 +15,14 @@ public sealed class SettlePolicyTests
         // The boot's garbage is settled after the first burst however little was allocated.
         { "the first burst", [new(0, 4, 0, 0), new(3, 2, 0, 0)], [3 + SettlePolicy.QuietFrames] },
         {
-            "a later screen settles only once two mebibytes were allocated since the last settle",
-            [new(0, 1, 0, 0), new(150, 0, 0, MiB), new(200, 3, 0, MiB - 1), new(400, 0, 0, 1), new(401, 1, 0, 0)],
+            "a later burst settles only if a mebibyte was allocated in it",
+            [new(0, 1, 0, 0), new(150, 0, 0, 5 * MiB), new(200, 3, 0, MiB - 1), new(400, 2, 0, MiB / 2), new(401, 1, 0, MiB / 2)],
             [SettlePolicy.QuietFrames, 401 + SettlePolicy.QuietFrames]
+        },
+        {
+            "a level built in the frame of the burst's first upload counts for the burst",
+            [new(0, 1, 0, 0), new(300, 0, 60, 4 * MiB)],
+            [SettlePolicy.QuietFrames, 300 + SettlePolicy.QuietFrames]
         },
         {
             "uploads closer than the quiet frames put the settle off until they stop",
@@ -25,18 +30,8 @@ public sealed class SettlePolicyTests
             [120 + SettlePolicy.QuietFrames]
         },
         {
-            "meshes coming into view while driving never settle on their own, however much was allocated",
-            [new(0, 1, 0, 0), new(300, 0, 40, 3 * MiB), new(700, 0, 25, 3 * MiB)],
-            [SettlePolicy.QuietFrames]
-        },
-        {
-            "pictures among a mesh burst make it a screen's",
-            [new(0, 1, 0, 0), new(300, 0, 10, 3 * MiB), new(330, 6, 10, 0), new(360, 0, 10, 0)],
-            [SettlePolicy.QuietFrames, 360 + SettlePolicy.QuietFrames]
-        },
-        {
-            "what a settle counted is not counted again",
-            [new(0, 1, 0, 0), new(30, 0, 0, 3 * MiB), new(500, 2, 0, 0)],
+            "meshes coming into view while driving allocate next to nothing and never settle",
+            [new(0, 1, 0, 0), new(300, 0, 40, 4_000), new(700, 0, 25, 4_000), new(720, 0, 0, 900_000)],
             [SettlePolicy.QuietFrames]
         },
     };
@@ -61,5 +56,19 @@ public sealed class SettlePolicyTests
         }
         Assert.True(settleFrames.SequenceEqual(settled), $"{run}: settled at [{string.Join(", ", settled)}], expected [{string.Join(", ", settleFrames)}]");
         Assert.Equal(settleFrames.Length, policy.Settles);
+    }
+
+    [Fact]
+    public void A_settle_made_elsewhere_counts_as_the_first_and_what_came_before_it_is_not_counted_again()
+    {
+        var policy = new SettlePolicy();
+        Assert.False(policy.Frame(1, 0, 3 * MiB));
+        policy.SettledElsewhere(3 * MiB);
+        var settled = Enumerable.Range(1, 200).Where(_ => policy.Frame(1, 0, 3 * MiB + 1000)).ToList();
+        Assert.Empty(settled); // the burst's few bytes since are not worth a settle, and it was not the first
+        Assert.False(policy.Frame(2, 0, 3 * MiB + 1000));
+        var later = Enumerable.Range(0, 200).Select(f => policy.Frame(2, 0, f < 10 ? 3 * MiB + 1000 + f * (MiB / 8) : 5 * MiB)).ToList();
+        Assert.Equal(SettlePolicy.QuietFrames - 1, later.IndexOf(true));
+        Assert.Equal(1, policy.Settles);
     }
 }
