@@ -62,6 +62,13 @@ public static class Program
             int starts = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 300;
             return SoakBench.Run(starts, printEvery: 10);
         }
+        return RunBenchmarkDotNet(args);
+    }
+
+    // Apart, so that a window child, whose resident memory is measured, never loads BenchmarkDotNet.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunBenchmarkDotNet(string[] args)
+    {
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

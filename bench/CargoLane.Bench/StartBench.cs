@@ -31,12 +31,15 @@ public static class StartBench
             Console.WriteLine($"cold start: no {program}; build src/CargoLane.Desktop -c {configuration} first");
             return;
         }
+        string bareBreakdown = "";
         var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-start-{Environment.ProcessId}");
         string[] gameArgs = ["--frames", "1", "--seed", "7", "--data-dir", dir];
         for (int i = 0; i < runs; i++)
         {
             bare.Add(Time("dotnet", out var said, typeof(StartBench).Assembly.Location, BareFlag));
-            if (double.TryParse(said.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
+            var saidLines = said.Split('\n', StringSplitOptions.TrimEntries);
+            if (double.TryParse(saidLines[0], System.Globalization.CultureInfo.InvariantCulture, out var mib)) resident.Add(mib);
+            if (i == runs - 1 && saidLines.Length > 1) bareBreakdown = saidLines[1];
             game.Add(Time(program, out _, gameArgs));
             command.Add(Time("dotnet", out _, ["run", "--project", project, "-c", configuration, "--", .. gameArgs]));
         }
@@ -47,6 +50,7 @@ public static class StartBench
         Console.WriteLine($"game {g,7:F0} ms   bare window {b,7:F0} ms   ratio {g / b,5:F2}   ({program})");
         Console.WriteLine($"the play command, dotnet run -c {configuration}, its check of the build included: {c,7:F0} ms   ratio {c / b,5:F2}");
         Console.WriteLine($"bare window resident after its frame: {Stats.Median(resident):F0} MiB (the window table below has the game's)");
+        if (bareBreakdown.Length > 0) Console.WriteLine($"  bare window {bareBreakdown}");
     }
 
     /// <summary>Drops the starts that failed, so that a crash's short time is not taken for a fast start.</summary>
@@ -80,6 +84,7 @@ public static class StartBench
         Raylib.DrawText("first frame", 20, 20, 30, Raylib_cs.Color.Black);
         Raylib.EndDrawing();
         Console.WriteLine(FormattableString.Invariant($"{Environment.WorkingSet / 1048576.0:F0}"));
+        Console.WriteLine(ResidentBreakdown.Describe());
         Raylib.CloseWindow();
         return 0;
     }

@@ -19,6 +19,7 @@ namespace CargoLane.Bench;
 public static class WindowBench
 {
     public const string ChildFlag = "--window-child";
+    private const string AloneRun = "alone";
 
     public static void Run(bool quick)
     {
@@ -27,9 +28,11 @@ public static class WindowBench
         var dll = typeof(WindowBench).Assembly.Location;
         Console.WriteLine($"window 540 x 960 under the machine's renderer, autoplay driving; {runs} alternated run(s) per setting, medians of runs");
         Console.WriteLine($"{"multisampling",14} {"game median",12} {"game p99",9} {"floor median",13} {"floor p99",10} {"ratio",6} {"managed B/frame",16} {"resident MiB",13}");
-        var results = new Dictionary<string, List<double[]>> { ["off"] = new(), ["on"] = new() };
+        // "alone" is the game with multisampling off and no floor drawn: the floor's own copies of the meshes, pictures
+        // and font are not the game's, so the game's resident memory is read from this run.
+        var results = new Dictionary<string, List<double[]>> { ["off"] = new(), ["on"] = new(), [AloneRun] = new() };
         for (int r = 0; r < runs; r++)
-            foreach (var msaa in new[] { "off", "on" })
+            foreach (var msaa in new[] { "off", "on", AloneRun })
             {
                 var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true };
                 if (!self.EndsWith("CargoLane.Bench", StringComparison.Ordinal) && !self.EndsWith("CargoLane.Bench.exe", StringComparison.Ordinal)) psi.ArgumentList.Add(dll);
@@ -53,7 +56,9 @@ public static class WindowBench
         {
             if (list.Count == 0) continue;
             double M(int k) => Stats.Median(list.Select(v => v[k]).ToList());
-            Console.WriteLine($"{msaa,14} {M(0),9:F2} ms {M(1),6:F2} ms {M(2),10:F2} ms {M(3),7:F2} ms {M(0) / M(2),6:F2} {M(4),16:F0} {M(5),13:F0}");
+            if (msaa == AloneRun)
+                Console.WriteLine($"resident while driving, the game alone (multisampling off, no floor drawn): {M(5):F0} MiB (runs: {string.Join(", ", list.Select(v => v[5].ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))})");
+            else Console.WriteLine($"{msaa,14} {M(0),9:F2} ms {M(1),6:F2} ms {M(2),10:F2} ms {M(3),7:F2} ms {M(0) / M(2),6:F2} {M(4),16:F0} {M(5),13:F0}");
         }
     }
 
@@ -69,11 +74,14 @@ public static class WindowBench
             var world = session.World;
             var ads = SimulatedAdNetwork.Install(world, AdNetworkSettings.LoadFor(dir));
             var renderer = GameRendering.Install(world, ads);
-            var probe = new Probe(world, renderer, frames);
+            var probe = new Probe(world, renderer, frames, withFloor: msaa != AloneRun);
             world.AddSystem(probe);
             WindowRunner.Run(world, new WindowOptions { MaxFrames = limit, FixedFrameTime = 1f / 60f, Resizable = false, Multisampling = msaa == "on" ? Multisampling.On : Multisampling.Off });
             if (probe.Game.Count == 0) return 1;
             probe.PrintPhases();
+            Console.WriteLine($"  {probe.Resident}");
+            if (world.GetSystem<HeapSettler>() is { } settler)
+                Console.WriteLine(FormattableString.Invariant($"  heap settled {settler.Settles} times after loading, {settler.SettleMilliseconds:F1} ms in all, the last at frame {settler.LastSettleFrame}; the measure began at frame {probe.FirstMeasuredFrame}"));
             Console.WriteLine(FormattableString.Invariant($"result {Stats.Median(probe.Game):F3} {Stats.Percentile(probe.Game, 0.99):F3} {Stats.Median(probe.Floor):F3} {Stats.Percentile(probe.Floor, 0.99):F3} {probe.Bytes / (double)probe.Game.Count:F0} {probe.ResidentMiB:F0}"));
             return 0;
         }
@@ -89,6 +97,7 @@ public static class WindowBench
         private readonly World _world;
         private readonly SceneRenderer _renderer;
         private readonly int _frames;
+        private readonly bool _withFloor;
         private readonly List<(double frame, RenderFrameCost cost, int collections, int items, int lights)> _phases = new();
         private int _lastCollections;
         private readonly Floor _floor = new();
@@ -98,12 +107,15 @@ public static class WindowBench
         public readonly List<double> Game = new(), Floor = new();
         public long Bytes;
         public double ResidentMiB;
+        public string Resident = "";
+        public long FirstMeasuredFrame = -1;
 
-        public Probe(World world, SceneRenderer renderer, int frames)
+        public Probe(World world, SceneRenderer renderer, int frames, bool withFloor)
         {
             _world = world;
             _renderer = renderer;
             _frames = frames;
+            _withFloor = withFloor;
         }
 
         private static bool Driving() =>
@@ -118,21 +130,39 @@ public static class WindowBench
             if (_measured < 0)
             {
                 if (Driving()) _measured++; // a second of driving before the capture and the measure
-                if (_measured == 0) _floor.Capture(_world);
+                if (_measured == 0 && _withFloor)
+                {
+                    _floor.Capture(_world);
+                    // The floor's copies and its drawing make garbage that is the bench's, not the game's: it is settled
+                    // here, outside the measured frames, and the game's settles wait until the measure is over (the
+                    // game alone, with no floor, shows whether the game settles while driving).
+                    if (_world.GetSystem<HeapSettler>() is { } settler)
+                    {
+                        settler.SettleNow();
+                        settler.Suspended = true;
+                    }
+                }
             }
             else if (_measured < _frames)
             {
-                _measured++;
+                if (_measured++ == 0) FirstMeasuredFrame = Time.frameCount;
                 double frame = (now - _lastEnd) * 1e3 / Stopwatch.Frequency;
                 Game.Add(frame);
                 Bytes += bytes - _lastBytes;
                 int collections = GC.CollectionCount(0);
                 var list = _renderer.LastList;
                 _phases.Add((frame, _renderer.LastFrame, collections - _lastCollections, list.Count, list.LightCount));
-                long f0 = Stopwatch.GetTimestamp();
-                _floor.Draw();
-                Floor.Add((Stopwatch.GetTimestamp() - f0) * 1e3 / Stopwatch.Frequency);
-                if (_measured == _frames) ResidentMiB = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
+                if (_withFloor)
+                {
+                    long f0 = Stopwatch.GetTimestamp();
+                    _floor.Draw();
+                    Floor.Add((Stopwatch.GetTimestamp() - f0) * 1e3 / Stopwatch.Frequency);
+                }
+                if (_measured == _frames)
+                {
+                    ResidentMiB = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
+                    Resident = ResidentBreakdown.Describe();
+                }
             }
             _lastEnd = Stopwatch.GetTimestamp();
             _lastBytes = GC.GetAllocatedBytesForCurrentThread();

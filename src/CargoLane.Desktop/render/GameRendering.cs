@@ -1,6 +1,6 @@
 namespace CargoLane.Desktop;
 
-/// <summary>The game's renderer in a world with its screen layers: the UI canvas, and the simulated adverts over it.</summary>
+/// <summary>The game's renderer in a world with its screen layers (the UI canvas, and the simulated adverts over it) and the heap settler after it.</summary>
 public static class GameRendering
 {
     /// <summary>Adds the renderer; it owns its layers and the window owns it, so closing the window frees them all first.</summary>
@@ -8,8 +8,10 @@ public static class GameRendering
     {
         var renderer = new SceneRenderer(world);
         world.AddSystem(renderer);
-        renderer.AddLayer(new UiCanvasDrawer(world));
+        var canvas = new UiCanvasDrawer(world);
+        renderer.AddLayer(canvas);
         renderer.AddLayer(new AdNetworkLayer(ads));
+        world.AddSystem(new HeapSettler(renderer, canvas));
         return renderer;
     }
 }

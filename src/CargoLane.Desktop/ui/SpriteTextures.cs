@@ -1,15 +1,22 @@
+using System.Buffers;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
 namespace CargoLane.Desktop;
 
-/// <summary>GPU textures of sprites, uploaded on first use and kept: sprite pixels never change.</summary>
+/// <summary>
+/// GPU textures of sprites, uploaded on first use and kept: sprite pixels never change. Once uploaded, a painted
+/// sprite's own pixels are let go, since the texture is all that is drawn from.
+/// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private Texture2D _white;
 
     public int Count => _textures.Count;
+
+    /// <summary>Bytes of sprite pixels let go after their upload so far.</summary>
+    public long PixelBytesReleased { get; private set; }
 
     /// <summary>A 1 x 1 white texture for images without a sprite.</summary>
     public Texture2D White
@@ -24,9 +31,33 @@ public sealed class SpriteTextures : IDisposable
     public Texture2D Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
-        texture = MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
+        int bytes = sprite.IsWhite ? sprite.Alpha.Length : sprite.Width * sprite.Height * 4;
+        texture = sprite.IsWhite ? UploadGreyAlpha(sprite) : MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         _textures.Add(sprite, texture);
+        if (sprite.ReleasePixels()) PixelBytesReleased += bytes;
         return texture;
+    }
+
+    // A white picture goes up as grey and alpha, half the bytes of RGBA in the driver's copy; the grey, all 255, reads
+    // back as white in every channel, so it draws the same.
+    private static Texture2D UploadGreyAlpha(Sprite sprite)
+    {
+        var alpha = sprite.Alpha;
+        var grey = ArrayPool<byte>.Shared.Rent(alpha.Length * 2);
+        try
+        {
+            var span = grey.AsSpan(0, alpha.Length * 2);
+            for (int i = 0; i < alpha.Length; i++)
+            {
+                span[i * 2] = 255;
+                span[i * 2 + 1] = alpha[i];
+            }
+            return MipmappedUpload.Upload(span, sprite.Width, sprite.Height, PixelFormat.UncompressedGrayAlpha);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(grey);
+        }
     }
 
     private static Texture2D UploadWhite()

@@ -39,6 +39,18 @@ public sealed class UiFont : IDisposable
             return;
         }
         _font.Texture = WithMipmaps(_font.Texture);
+        ReleaseGlyphImages(ref _font);
+    }
+
+    // Each glyph's own picture is what the atlas was packed from; drawing and measuring read only the atlas, the
+    // glyphs' places in it and their advances.
+    private static unsafe void ReleaseGlyphImages(ref Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // The atlas comes back from the GPU once so that its mipmaps are worked out on the CPU.

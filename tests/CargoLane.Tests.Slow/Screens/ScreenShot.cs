@@ -27,15 +27,22 @@ internal static class ScreenShot
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ExportImage(image, path);
-        var result = new PColor[W * H];
-        for (int y = 0; y < H; y++)
-        for (int x = 0; x < W; x++)
-        {
-            var c = Raylib.GetImageColor(image, x, y);
-            result[y * W + x] = PColor.FromBytes(c.R, c.G, c.B, 255);
-        }
+        var result = Pixels(image);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
+        return result;
+    }
+
+    /// <summary>A read-back picture's pixels, opaque, row by row from the top of the image.</summary>
+    public static PColor[] Pixels(Raylib_cs.Image image)
+    {
+        var result = new PColor[image.Width * image.Height];
+        for (int y = 0; y < image.Height; y++)
+        for (int x = 0; x < image.Width; x++)
+        {
+            var c = Raylib.GetImageColor(image, x, y);
+            result[y * image.Width + x] = PColor.FromBytes(c.R, c.G, c.B, 255);
+        }
         return result;
     }
 }
