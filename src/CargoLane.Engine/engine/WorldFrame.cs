@@ -83,6 +83,11 @@ public sealed partial class World
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
+        // What waits here unstarted (on an inactive object, disabled) cannot start until something is added,
+        // woken, enabled or activated, and each of those moves the hierarchy version: until then the pass
+        // would only walk the same waiting components again.
+        if (_startsScannedAt == HierarchyVersion) return;
+        int version = HierarchyVersion;
         // Starts may create components; those start in this same pass.
         for (int i = 0; i < _pendingStart.Count; i++)
         {
@@ -92,7 +97,11 @@ public sealed partial class World
             Call(c, Callback.Start);
         }
         _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+        // A change made during the pass (a start that enables an earlier component) is read next frame.
+        _startsScannedAt = version;
     }
+
+    private int _startsScannedAt = -1;
 
     private void RunSystems(FramePhase phase, float dt)
     {

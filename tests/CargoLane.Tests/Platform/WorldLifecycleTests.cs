@@ -87,6 +87,40 @@ public sealed class WorldLifecycleTests
         Assert.Equal("OnDisable", probe.Calls[^2]);
     }
 
+    private sealed class Enabler : Component
+    {
+        public Component? Target;
+        protected internal override void Start() { if (Target != null) Target.Enabled = true; }
+    }
+
+    public enum Readiness { ObjectActivated, ComponentEnabled, EnabledByALaterStart }
+
+    // Components left waiting to start must start the frame they become ready, however long they waited
+    // and however the world stood still meanwhile.
+    [Theory]
+    [InlineData(Readiness.ObjectActivated, 30, 31)]
+    [InlineData(Readiness.ComponentEnabled, 30, 31)]
+    [InlineData(Readiness.ObjectActivated, 0, 1)]
+    // Enabled by a start later in the same pass, past its place in the queue: it starts the next frame.
+    [InlineData(Readiness.EnabledByALaterStart, 0, 1)]
+    public void Waiting_component_starts_the_frame_it_becomes_ready(Readiness how, int idleFrames, int startFrame)
+    {
+        using var w = new TestWorld();
+        var obj = new SceneObject("waiting", active: how != Readiness.ObjectActivated);
+        var probe = obj.AddComponent<Probe>();
+        if (how != Readiness.ObjectActivated) probe.Enabled = false;
+        if (how == Readiness.EnabledByALaterStart) new SceneObject("later").AddComponent<Enabler>().Target = probe;
+        new SceneObject("busy").AddComponent<Probe>();
+        w.Frames(idleFrames);
+        w.Frame();
+        Assert.DoesNotContain(probe.Calls, c => c.StartsWith("Start"));
+        if (how == Readiness.ObjectActivated) obj.SetActive(true);
+        else if (how == Readiness.ComponentEnabled) probe.Enabled = true;
+        w.Frames(3);
+        Assert.Equal(new[] { $"Start:{startFrame}" }, probe.Calls.Where(c => c.StartsWith("Start")));
+        Assert.Equal($"Update:{startFrame}", probe.Calls[probe.Calls.IndexOf($"Start:{startFrame}") + 1]);
+    }
+
     [Fact]
     public void Delayed_destroy_takes_the_children_after_the_delay()
     {
