@@ -103,4 +103,41 @@ public sealed class PhysicsAllocationTests
         Assert.All(markers, m => Assert.Equal(m.Enters, m.Exits));
         Assert.Equal(truckTally.Enters, markers.Sum(m => m.Enters));
     }
+
+    /// <summary>
+    /// A cargo box of twelve goods on a winding, jolting drive: goods slide, knock, tumble out and land, so
+    /// contacts begin and end all the time. After a warm-up our layer allocates nothing in any part of its frames but the
+    /// Collision objects the begun contacts hand their listeners, and the counts say so part by part.
+    /// </summary>
+    [Fact]
+    public void A_jolting_cargo_box_allocates_only_the_collisions_it_reports()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var carrier = PhysicsScene.CargoCarrier(new Vector3(0, 1, 0));
+        for (int i = 0; i < 12; i++)
+            PhysicsScene.Box("goods", new Vector3((i % 3 - 1) * 0.55f, 1.6f + i / 3 * 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).SetParent(carrier);
+        var body = carrier.GetComponent<Rigidbody>()!;
+        var counts = new PhysicsAllocations();
+        PhysicsWorld.Of(w.World).Allocations = counts;
+        int frame = 0;
+        void Drive(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                float t = frame / 60f;
+                body.velocity = new Vector3(MathF.Sin(t * 1.3f) * 3f, 0, 4f + MathF.Sin(t * 2.1f) * 3f);
+                w.Frame();
+            }
+        }
+        Drive(600);
+        Assert.True(counts.Total > 0, "the warm-up's growing tables were not counted");
+        counts.Clear();
+        Drive(1200);
+        Assert.Equal(0, counts.Structure);
+        Assert.Equal(0, counts.AroundStep);
+        Assert.Equal(0, counts.Scans);
+        Assert.Equal(0, counts.TriggerDelivery);
+        Assert.True(counts.CollisionDelivery > 0, "no contact began in the measured frames");
+    }
 }
