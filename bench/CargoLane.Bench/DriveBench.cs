@@ -53,6 +53,8 @@ public static class DriveBench
         var stepTimes = new List<double>(frames * 2);
         long bytes = 0;
         var world = session.World;
+        var physicsBytes = new PhysicsAllocations();
+        physics.Allocations = physicsBytes;
         for (int i = 0; i < frames && !car.isBreastTheYarn; i++)
         {
             long ticks0 = world.FixedStepTicks, steps0 = world.FixedStepCount;
@@ -70,6 +72,8 @@ public static class DriveBench
         Console.WriteLine($"fixed step      median {Stats.Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
         Console.WriteLine($"frame           median {Stats.Median(frameTimes),8:F1} us  (headless: no drawing)");
         Console.WriteLine($"allocated       {bytes / (double)Math.Max(1, frameTimes.Count),8:F1} B/frame (the truck's events carry their arguments)");
+        physics.Allocations = null;
+        Console.WriteLine("                " + PhysicsAllocationReport.PerFrame(physicsBytes, frameTimes.Count));
     }
 
     private static Vector2 FreePoint()

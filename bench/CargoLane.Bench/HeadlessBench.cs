@@ -26,6 +26,8 @@ public static class HeadlessBench
         long stepTicks = 0, bytes = 0, steps = 0, active = 0, contacts = 0, proxies = 0;
         var pairs = new StepPairs();
         long skipped0 = PhysicsWorld.Of(world).SeparatedPairsSkipped;
+        var physicsBytes = new PhysicsAllocations();
+        PhysicsWorld.Of(world).Allocations = physicsBytes;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -55,6 +57,8 @@ public static class HeadlessBench
         Console.WriteLine($"headless autoplay: {game:F0} s of game in {wall:F2} s, {game / wall:F0}x real time (goal 100x)");
         Console.WriteLine($"frame mean {frame:F1} us: outside the fixed step {frame - step:F1}, fixed step {step:F1} " +
                           $"(Jitter's step {bare:F1}, its callbacks and bookkeeping {step - bare:F1}); {bytes / (double)frames:F0} B allocated a frame");
+        PhysicsWorld.Of(world).Allocations = null;
+        Console.WriteLine("  " + PhysicsAllocationReport.PerFrame(physicsBytes, frames));
         Console.WriteLine($"Jitter's step alone: {game / (jitterMs / 1000):F0}x real time, the cap of this run");
         long n = Math.Max(1, steps);
         Console.WriteLine($"Jitter's step by stage, us a step ({active / (double)n:F0} active bodies, {contacts / (double)n:F0} contacts, {proxies / (double)n:F0} proxies): "

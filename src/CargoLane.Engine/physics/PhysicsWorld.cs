@@ -105,21 +105,33 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     public void OnPhase(FramePhase phase, float deltaTime)
     {
         if (_disposed) return;
+        var counts = Allocations;
+        long mark = counts != null ? PhysicsAllocations.Mark() : 0;
         if (phase == FramePhase.FixedStep)
         {
             SyncStructure();
+            if (counts != null) mark = counts.Add(PhysicsAllocations.StructurePart, mark);
             PreStep(GameClock.FixedStep);
+            if (counts != null) mark = counts.Add(PhysicsAllocations.AroundStepPart, mark);
             _jw.Step(GameClock.FixedStep, false);
+            if (counts != null) mark = counts.Add(PhysicsAllocations.JitterStepPart, mark);
             PostStep();
+            counts?.Add(PhysicsAllocations.AroundStepPart, mark);
         }
         else if (phase == FramePhase.Contacts)
         {
             _collisions.Scan();
             _triggers.Scan();
+            if (counts != null) mark = counts.Add(PhysicsAllocations.ScansPart, mark);
             _collisions.Deliver(_world);
+            if (counts != null) mark = counts.Add(PhysicsAllocations.CollisionDeliveryPart, mark);
             _triggers.Deliver(_world);
+            counts?.Add(PhysicsAllocations.TriggerDeliveryPart, mark);
         }
     }
+
+    /// <summary>Where the physics frames' allocations go, counted while set (the bench sets it).</summary>
+    public PhysicsAllocations? Allocations { get; set; }
 
     public void Dispose()
     {

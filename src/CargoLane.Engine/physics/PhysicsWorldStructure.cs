@@ -240,8 +240,9 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shapes.Count > 0)
         {
-            host.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-            foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
+            if (c.Shapes.Count == 1) host.AddShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+            else host.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners[c.Shapes[i].ShapeId] = c;
         }
         c.Host = host;
     }
@@ -251,20 +252,22 @@ public sealed partial class PhysicsWorld
     {
         if (c.StaticBody != null)
         {
-            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners.Remove(c.Shapes[i].ShapeId);
             _jw.Remove(c.StaticBody);
             c.StaticBody = null;
         }
         else if (c.Host != null && c.Shapes.Count > 0 && c.Body?.J == c.Host)
         {
-            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-            c.Host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners.Remove(c.Shapes[i].ShapeId);
+            // Jitter's many-shape remove builds a set of their ids each call; a lone shape needs none.
+            if (c.Shapes.Count == 1) c.Host.RemoveShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+            else c.Host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             c.Body!.MassDirty = true;
             c.Body.PropsDirty = true;
         }
         else
         {
-            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners.Remove(c.Shapes[i].ShapeId);
         }
         c.Shapes.Clear();
         c.Host = null;
@@ -275,7 +278,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's Jitter body is already gone: drop the bookkeeping only.</summary>
     private void ForgetShapes(Collider c)
     {
-        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners.Remove(c.Shapes[i].ShapeId);
         c.Shapes.Clear();
         c.Host = null;
     }

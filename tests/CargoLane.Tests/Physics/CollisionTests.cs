@@ -108,6 +108,6 @@ public sealed class CollisionTests
             }
         });
         Assert.Empty(probe.Calls); // no contact began: the frames measured are the steady state
-        Assert.True(allocated < 1024, $"{allocated} bytes allocated in 120 frames");
+        Assert.Equal(0, allocated);
     }
 }

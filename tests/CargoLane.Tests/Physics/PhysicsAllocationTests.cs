@@ -1,0 +1,143 @@
+using System.Numerics;
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Physics;
+
+/// <summary>
+/// What the physics layer allocates once its tables have grown to the scene: nothing, in steady frames
+/// and when a burst switches every good's colliders off.
+/// </summary>
+public sealed class PhysicsAllocationTests
+{
+    private static Collider Add(SceneObject obj, string kind)
+    {
+        switch (kind)
+        {
+            case "sphere": return obj.AddComponent<SphereCollider>();
+            case "capsule": return obj.AddComponent<CapsuleCollider>();
+            default:
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+                return box;
+        }
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    public void Switching_a_bodys_collider_off_allocates_nothing_and_on_again_puts_it_back(string kind)
+    {
+        using var w = new TestWorld();
+        var good = new SceneObject("good") { Position = new Vector3(0, 5f, 0) };
+        var body = good.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.useGravity = false;
+        var collider = Add(good, kind);
+        w.Frames(60);
+
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            collider.Enabled = false;
+            long off = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Empty(collider.Shapes);
+            Assert.Empty(body.J!.Shapes);
+            w.Frame();
+            collider.Enabled = true;
+            w.Frame();
+            Assert.Single(collider.Shapes);
+            Assert.Same(collider.Shapes[0], Assert.Single(body.J!.Shapes));
+            if (round > 0) least = Math.Min(least, off); // the first round grows Jitter's and our tables
+        }
+        Assert.Equal(0, least);
+    }
+
+    /// <summary>Counts what it hears without allocating, so that only the physics layer's bytes are measured.</summary>
+    private sealed class Tally : Component
+    {
+        public int Enters, Exits;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    /// <summary>
+    /// A kinematic truck shuttles through three markers again and again: once the first round trip has grown
+    /// the pair tables, each enter and exit is found and delivered without a byte.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Triggers_entered_and_left_again_and_again_allocate_nothing(bool truckIsTrigger)
+    {
+        using var w = new TestWorld();
+        var markers = new Tally[3];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var marker = new SceneObject("marker" + i) { Position = new Vector3(0, 0.5f, 6 + 6 * i) };
+            var box = marker.AddComponent<BoxCollider>();
+            box.Size = new Vector3(6, 2, 1);
+            box.IsTrigger = true;
+            markers[i] = marker.AddComponent<Tally>();
+        }
+        var truck = PhysicsScene.Box("truck", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 3), mass: 100f);
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        truck.GetComponent<BoxCollider>()!.IsTrigger = truckIsTrigger;
+        var truckTally = truck.AddComponent<Tally>();
+
+        void RoundTrip()
+        {
+            for (int f = 0; f < 150; f++)
+            {
+                truck.Position = new Vector3(0, 0.5f, 12f - 12f * MathF.Cos(f / 150f * MathF.Tau));
+                w.Frame();
+            }
+        }
+        RoundTrip();
+        int before = truckTally.Enters;
+        long allocated = ThreadAllocation.Over(RoundTrip);
+        Assert.Equal(0, allocated);
+        Assert.True(truckTally.Enters - before >= 6, $"the truck entered {truckTally.Enters - before} markers in a round trip");
+        Assert.Equal(truckTally.Enters, truckTally.Exits);
+        Assert.All(markers, m => Assert.Equal(m.Enters, m.Exits));
+        Assert.Equal(truckTally.Enters, markers.Sum(m => m.Enters));
+    }
+
+    /// <summary>
+    /// A cargo box of twelve goods on a winding, jolting drive: goods slide, knock, tumble out and land, so
+    /// contacts begin and end all the time. After a warm-up our layer allocates nothing in any part of its frames but the
+    /// Collision objects the begun contacts hand their listeners, and the counts say so part by part.
+    /// </summary>
+    [Fact]
+    public void A_jolting_cargo_box_allocates_only_the_collisions_it_reports()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var carrier = PhysicsScene.CargoCarrier(new Vector3(0, 1, 0));
+        for (int i = 0; i < 12; i++)
+            PhysicsScene.Box("goods", new Vector3((i % 3 - 1) * 0.55f, 1.6f + i / 3 * 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).SetParent(carrier);
+        var body = carrier.GetComponent<Rigidbody>()!;
+        var counts = new PhysicsAllocations();
+        PhysicsWorld.Of(w.World).Allocations = counts;
+        int frame = 0;
+        void Drive(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                float t = frame / 60f;
+                body.velocity = new Vector3(MathF.Sin(t * 1.3f) * 3f, 0, 4f + MathF.Sin(t * 2.1f) * 3f);
+                w.Frame();
+            }
+        }
+        Drive(600);
+        Assert.True(counts.Total > 0, "the warm-up's growing tables were not counted");
+        counts.Clear();
+        Drive(1200);
+        Assert.Equal(0, counts.Structure);
+        Assert.Equal(0, counts.AroundStep);
+        Assert.Equal(0, counts.Scans);
+        Assert.Equal(0, counts.TriggerDelivery);
+        Assert.True(counts.CollisionDelivery > 0, "no contact began in the measured frames");
+    }
+}
