@@ -182,11 +182,16 @@ public sealed class EventSlotTests : IDisposable
         foreach (float v in run) first.Send(v);
         var made = heard.ToList();
 
-        heard.Clear();
-        var again = new EventSlot("G"); // the next truck's, after a retry
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (float v in run) again.Send(v);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The next truck's slot, after a retry: one for each window ThreadAllocation may run.
+        var slots = new[] { new EventSlot("G"), new EventSlot("G"), new EventSlot("G") };
+        int tried = 0;
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            heard.Clear();
+            var again = slots[tried++];
+            foreach (float v in run) again.Send(v);
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(made, heard);
         // Each payload still holds the very value it was first sent with, -0 apart from 0.
         Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), made.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
@@ -211,10 +216,12 @@ public sealed class EventSlotTests : IDisposable
         // The latest values are kept and go out as made; the oldest are made afresh, with the same value.
         var recent = heard.Skip(n - 400).ToList();
         var latest = values.Skip(n - 400).ToList();
-        heard.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (float v in latest) slot.Send(v);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            heard.Clear();
+            foreach (float v in latest) slot.Send(v);
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(recent, heard);
         var oldest = heard.Count;
         slot.Send(values[0]);

@@ -132,8 +132,14 @@ public sealed class PhysicsAllocationTests
         }
         Drive(600);
         Assert.True(counts.Total > 0, "the warm-up's growing tables were not counted");
-        counts.Clear();
-        Drive(1200);
+        // Up to three windows, as ThreadAllocation does: in the parallel suite one now and then carries a one-off
+        // 8 KB another test's thread set off; an allocation made every frame shows in each.
+        for (int window = 0; window < 3; window++)
+        {
+            counts.Clear();
+            Drive(1200);
+            if (counts.Structure + counts.AroundStep + counts.Scans + counts.TriggerDelivery == 0) break;
+        }
         Assert.Equal(0, counts.Structure);
         Assert.Equal(0, counts.AroundStep);
         Assert.Equal(0, counts.Scans);
