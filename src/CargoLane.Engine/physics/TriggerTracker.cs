@@ -18,6 +18,9 @@ internal sealed class TriggerTracker
     private readonly List<JBoundingBox> _boxes = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<JBoundingBox> _bodyBoxes = new();
+    // Indices into _triggers of the triggers on a body: a trigger without one pairs only with those.
+    private readonly List<int> _onBodies = new();
+    private JBoundingBox _allBodies;
     private readonly Action<TriggerTracker, Collider, Collider> _onEnded = static (t, a, b) => t.Ended(a, b);
     private int _stamp;
     private int _query;
@@ -31,6 +34,7 @@ internal sealed class TriggerTracker
         _stamp++;
         _triggers.Clear();
         _boxes.Clear();
+        _onBodies.Clear();
         var colliders = _physics.TriggerColliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -39,6 +43,7 @@ internal sealed class TriggerTracker
             var ori = JitterMath.ToJ(c.Owner.Rotation);
             var pos = JitterMath.ToJ(c.Owner.Position);
             c.TriggerShape.CalculateBoundingBox(ori, pos, out var box);
+            if (c.Body != null) _onBodies.Add(_triggers.Count);
             _triggers.Add(c);
             _boxes.Add(box);
         }
@@ -74,26 +79,36 @@ internal sealed class TriggerTracker
                 }
             }
 
-            // Trigger against trigger: both shapes are ours.
-            for (int k = i + 1; k < _triggers.Count; k++)
+            // Trigger against trigger: both shapes are ours. The later ones in order, as every pair is met once.
+            if (t.Body != null)
             {
-                var u = _triggers[k];
-                if (!Counts(t, u)) continue;
-                var ub = _boxes[k];
-                if (JBoundingBox.Disjoint(box, ub)) continue;
-                var uOri = JitterMath.ToJ(u.Owner.Rotation);
-                var uPos = JitterMath.ToJ(u.Owner.Position);
-                if (NarrowPhase.Overlap(tShape, u.TriggerShape!, tOri, uOri, tPos, uPos))
-                {
-                    if (_pairs.Touch(t, u, _stamp)) _events.Add(new ContactEvent(t, u, true, default, default, default));
-                }
+                for (int k = i + 1; k < _triggers.Count; k++) PairTriggers(i, k, tOri, tPos);
+            }
+            else
+            {
+                for (int n = 0; n < _onBodies.Count; n++)
+                    if (_onBodies[n] > i) PairTriggers(i, _onBodies[n], tOri, tPos);
             }
         }
 
         _pairs.Sweep(_stamp, 0, this, _onEnded);
     }
 
-    /// <summary>Where every body's shapes are now, as the overlap test below will see them.</summary>
+    private void PairTriggers(int i, int k, in JQuaternion tOri, in JVector tPos)
+    {
+        var t = _triggers[i];
+        var u = _triggers[k];
+        if (!Counts(t, u)) return;
+        if (JBoundingBox.Disjoint(_boxes[i], _boxes[k])) return;
+        var uOri = JitterMath.ToJ(u.Owner.Rotation);
+        var uPos = JitterMath.ToJ(u.Owner.Position);
+        if (NarrowPhase.Overlap(t.TriggerShape!, u.TriggerShape!, tOri, uOri, tPos, uPos))
+        {
+            if (_pairs.Touch(t, u, _stamp)) _events.Add(new ContactEvent(t, u, true, default, default, default));
+        }
+    }
+
+    /// <summary>Where every body's shapes are now, as the overlap test below will see them, and the box of them all.</summary>
     private void BoxBodies()
     {
         _bodyBoxes.Clear();
@@ -108,6 +123,7 @@ internal sealed class TriggerTracker
             for (int k = 0; k < shapes.Count; k++)
             {
                 shapes[k].CalculateBoundingBox(ori, pos, out var b);
+                _allBodies = _bodyBoxes.Count == 0 ? b : JBoundingBox.CreateMerged(_allBodies, b);
                 _bodyBoxes.Add(b);
             }
         }
@@ -115,6 +131,8 @@ internal sealed class TriggerTracker
 
     private bool NearABody(in JBoundingBox box)
     {
+        // The bodies are the truck and its goods, close together: most triggers are far from all of them.
+        if (_bodyBoxes.Count == 0 || JBoundingBox.Disjoint(box, _allBodies)) return false;
         for (int i = 0; i < _bodyBoxes.Count; i++)
             if (!JBoundingBox.Disjoint(box, _bodyBoxes[i])) return true;
         return false;

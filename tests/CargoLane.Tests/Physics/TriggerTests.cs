@@ -185,4 +185,40 @@ public sealed class TriggerTests
         w.Frames(3);
         Assert.Equal(expected, string.Join(" ", probe.Calls));
     }
+
+    /// <summary>
+    /// A trigger carried by a body meets static triggers whichever was enabled first, once each way; two static
+    /// triggers lying in each other never pair, since neither moves with a body.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_carried_trigger_meets_static_triggers_whichever_came_first(bool sensorFirst)
+    {
+        using var w = new TestWorld();
+        SceneObject? truck = null;
+        void Truck()
+        {
+            truck = PhysicsScene.Box("truck", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 3), mass: 100f);
+            truck.GetComponent<Rigidbody>()!.isKinematic = true;
+            var sensor = new SceneObject("sensor", truck) { LocalPosition = new Vector3(0, 2f, 0) };
+            var box = sensor.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1, 1, 1);
+            box.IsTrigger = true;
+        }
+        if (sensorFirst) Truck();
+        var probes = new List<ContactProbe>();
+        foreach (var (name, x) in new[] { ("zoneA", -1f), ("zoneB", 1f) })
+        {
+            // High enough that only the sensor reaches them, and overlapping each other.
+            var zone = new SceneObject(name) { Position = new Vector3(x, 2.5f, 10) };
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(3, 1, 3);
+            box.IsTrigger = true;
+            probes.Add(zone.AddComponent<ContactProbe>());
+        }
+        if (!sensorFirst) Truck();
+        Drive(w, truck!, 20f);
+        Assert.All(probes, p => Assert.Equal(new[] { "enter:sensor", "exit:sensor" }, p.Calls));
+    }
 }
