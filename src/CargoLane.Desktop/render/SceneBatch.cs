@@ -42,7 +42,7 @@ public sealed class SceneBatch
         if (items.Length == 0) return;
         var chunk = NextChunk();
         int lights = (1 << list.LightCount) - 1;
-        int count = Order(items);
+        int count = Order(items, out int opaque);
         for (int o = 0; o < count; o++)
         {
             ref readonly var item = ref items[(int)(_order[o] & 0xFFFFFFFF)];
@@ -50,15 +50,16 @@ public sealed class SceneBatch
             if (chunk.VertexCount + mesh.Normals.Length > MaxChunkVertices) chunk = NextChunk();
             int firstIndex = chunk.IndexCount;
             Append(chunk, mesh, item);
-            AddToRun(firstIndex, chunk.IndexCount - firstIndex, (byte)(item.LightMask & lights), IsOpaque(item));
+            AddToRun(firstIndex, chunk.IndexCount - firstIndex, (byte)(item.LightMask & lights), o < opaque);
         }
     }
 
     // Opaque meshes nearest first, so that the rasteriser's depth test spares it shading what they hide; then the
     // others in the order they came, drawn over them. The key holds the index, so the order is total and repeatable.
-    private int Order(ReadOnlySpan<DrawItem> items)
+    // The opaque ones are the first <paramref name="opaque"/> of the order.
+    private int Order(ReadOnlySpan<DrawItem> items, out int opaque)
     {
-        int opaque = 0;
+        opaque = 0;
         for (int i = 0; i < items.Length; i++)
             if (IsOpaque(items[i]))
                 _order[opaque++] = (long)BitConverter.SingleToInt32Bits(MathF.Max(items[i].Distance, 0f)) << 32 | (uint)i;
@@ -115,14 +116,15 @@ public sealed class SceneBatch
             o.Emission = emission;
         }
         var local = mesh.Indices;
+        // The model matrix holds the flip of z into Raylib's space, so a plain object's is mirrored (a negative
+        // determinant) and takes the prepared, reversed triangles. A mirrored object (a negative scale) cancels
+        // the flip: its triangles keep the game's order, or it would be drawn inside out.
         if (toWorld.GetDeterminant() < 0f)
         {
             for (int k = 0; k < local.Length; k++) indices[k] = (ushort)(first + local[k]);
         }
         else
         {
-            // A mirrored object (a negative scale) cancels the flip of z: its triangles keep the game's order, or
-            // it would be drawn inside out.
             for (int k = 0; k < local.Length; k += 3)
             {
                 indices[k] = (ushort)(first + local[k]);
