@@ -7,7 +7,7 @@ public static class PhysicsAllocationReport
     {
         double n = Math.Max(1, frames);
         return $"of which physics {a.Total / n:F1}: Jitter's step {a.JitterStep / n:F1}, bodies and shapes kept up {a.Structure / n:F1}, " +
-               $"around the step {a.AroundStep / n:F1}, contact scans {a.Scans / n:F1}, collision callbacks with their Collision objects {a.CollisionDelivery / n:F1}, " +
+               $"around the step {a.AroundStep / n:F1}, contact scans {a.Scans / n:F1}, collision callbacks {a.CollisionDelivery / n:F1}, " +
                $"trigger callbacks {a.TriggerDelivery / n:F1} (B/frame)";
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class World
     }
 
     /// <summary>Calls OnCollisionEnter on every active component of <paramref name="target"/>.</summary>
-    public void SendCollision(SceneObject target, Collision collision)
+    public void SendCollision(SceneObject target, in Collision collision)
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return;
         var list = target.Components;

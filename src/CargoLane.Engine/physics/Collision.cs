@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace CargoLane.Engine;
 
-/// <summary>What an OnCollisionEnter callback learns about the contact that began.</summary>
-public sealed class Collision
+/// <summary>
+/// What an OnCollisionEnter callback learns about the contact that began. A value, so that a contact
+/// costs no allocation and a listener may keep what it was told.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider) : this(collider, collider.Owner.Position, Vector3.UnitY, Vector3.Zero) { }
 

@@ -117,9 +117,9 @@ internal sealed class CollisionTracker
     private static void Send(World world, Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
     {
         var collision = new Collision(other, point, normal, relative);
-        world.SendCollision(self.Owner, collision);
+        world.SendCollision(self.Owner, in collision);
         var bodyObj = self.Body?.Owner;
         if (bodyObj != null && bodyObj != self.Owner && PhysicsWorld.IsLive(self) && PhysicsWorld.IsLive(other))
-            world.SendCollision(bodyObj, collision);
+            world.SendCollision(bodyObj, in collision);
     }
 }

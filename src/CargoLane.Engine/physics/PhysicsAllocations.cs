@@ -18,7 +18,7 @@ public sealed class PhysicsAllocations
     public long JitterStep => _parts[JitterStepPart];
     /// <summary>Finding the contacts and trigger overlaps that began and ended.</summary>
     public long Scans => _parts[ScansPart];
-    /// <summary>Calling OnCollisionEnter: a <see cref="Collision"/> for each contact begun, and the callbacks' own.</summary>
+    /// <summary>Calling OnCollisionEnter, with the callbacks' own.</summary>
     public long CollisionDelivery => _parts[CollisionDeliveryPart];
     /// <summary>Calling OnTriggerEnter and OnTriggerExit, with the callbacks' own.</summary>
     public long TriggerDelivery => _parts[TriggerDeliveryPart];

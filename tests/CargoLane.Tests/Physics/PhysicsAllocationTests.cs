@@ -104,19 +104,34 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(truckTally.Enters, markers.Sum(m => m.Enters));
     }
 
+    /// <summary>Counts the contacts it hears begin, keeping nothing.</summary>
+    private sealed class Knocks : Component
+    {
+        public int Count;
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Other != null) Count++;
+        }
+    }
+
     /// <summary>
     /// A cargo box of twelve goods on a winding, jolting drive: goods slide, knock, tumble out and land, so
-    /// contacts begin and end all the time. After a warm-up our layer allocates nothing in any part of its frames but the
-    /// Collision objects the begun contacts hand their listeners, and the counts say so part by part.
+    /// contacts begin and end all the time. After a warm-up our layer allocates nothing in any part of its frames,
+    /// the contacts handed to the goods' listeners included, and the counts say so part by part.
     /// </summary>
     [Fact]
-    public void A_jolting_cargo_box_allocates_only_the_collisions_it_reports()
+    public void A_jolting_cargo_box_allocates_nothing_while_contacts_begin_and_end()
     {
         using var w = new TestWorld();
         PhysicsScene.Ground();
         var carrier = PhysicsScene.CargoCarrier(new Vector3(0, 1, 0));
+        var knocks = new Knocks[12];
         for (int i = 0; i < 12; i++)
-            PhysicsScene.Box("goods", new Vector3((i % 3 - 1) * 0.55f, 1.6f + i / 3 * 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).SetParent(carrier);
+        {
+            var good = PhysicsScene.Box("goods", new Vector3((i % 3 - 1) * 0.55f, 1.6f + i / 3 * 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f);
+            good.SetParent(carrier);
+            knocks[i] = good.AddComponent<Knocks>();
+        }
         var body = carrier.GetComponent<Rigidbody>()!;
         var counts = new PhysicsAllocations();
         PhysicsWorld.Of(w.World).Allocations = counts;
@@ -134,16 +149,20 @@ public sealed class PhysicsAllocationTests
         Assert.True(counts.Total > 0, "the warm-up's growing tables were not counted");
         // Up to three windows, as ThreadAllocation does: in the parallel suite one now and then carries a one-off
         // 8 KB another test's thread set off; an allocation made every frame shows in each.
+        int heard = 0;
         for (int window = 0; window < 3; window++)
         {
             counts.Clear();
+            int before = knocks.Sum(k => k.Count);
             Drive(1200);
-            if (counts.Structure + counts.AroundStep + counts.Scans + counts.TriggerDelivery == 0) break;
+            heard = knocks.Sum(k => k.Count) - before;
+            if (counts.Total - counts.JitterStep == 0) break;
         }
         Assert.Equal(0, counts.Structure);
         Assert.Equal(0, counts.AroundStep);
         Assert.Equal(0, counts.Scans);
+        Assert.Equal(0, counts.CollisionDelivery);
         Assert.Equal(0, counts.TriggerDelivery);
-        Assert.True(counts.CollisionDelivery > 0, "no contact began in the measured frames");
+        Assert.True(heard > 0, "no contact began in the measured frames");
     }
 }
