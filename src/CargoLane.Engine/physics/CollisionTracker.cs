@@ -27,6 +27,7 @@ internal sealed class CollisionTracker
     {
         _stamp++;
         _found.Clear();
+        Reserve(_physics.Colliders.Count);
         var contacts = _physics.Jitter.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -58,6 +59,17 @@ internal sealed class CollisionTracker
             _events.Add(e);
         }
         _pairs.Sweep(_stamp, PhysicsTuning.ContactGraceSteps, this, _onEnded);
+    }
+
+    /// <summary>
+    /// Room for one pair a collider: the tables grow in the step after a level's colliders arrive, not in
+    /// the middle of a drive as goods begin touching.
+    /// </summary>
+    private void Reserve(int pairs)
+    {
+        _pairs.Reserve(pairs);
+        _found.EnsureCapacity(pairs);
+        _events.EnsureCapacity(pairs);
     }
 
     private ContactEvent EventFor(Collider a, Collider b, in ContactData.Contact contact)

@@ -4,7 +4,7 @@ namespace CargoLane.Engine;
 
 /// <summary>
 /// The collider pairs in contact, keyed by their ids, with the step in which each was last seen.
-/// Allocation-free once its tables have grown to the scene's size.
+/// Allocation-free once reserved for the scene's size or grown to it.
 /// </summary>
 internal sealed class ContactPairs
 {
@@ -40,6 +40,13 @@ internal sealed class ContactPairs
     }
 
     public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(Key(a, b));
+
+    /// <summary>Room for <paramref name="pairs"/> pairs without growing; nothing is made when there is room already.</summary>
+    public void Reserve(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _scratch.EnsureCapacity(pairs);
+    }
 
     /// <summary>Removes the pairs not seen for more than <paramref name="grace"/> stamps before <paramref name="stamp"/>, handing each to <paramref name="ended"/>.</summary>
     public void Sweep<TState>(int stamp, int grace, TState state, Action<TState, Collider, Collider> ended)

@@ -32,6 +32,11 @@ internal sealed class TriggerTracker
     public void Scan()
     {
         _stamp++;
+        // Sized from the scene when its colliders arrive, so that no drive grows them: a pair a collider, an
+        // enter and an exit each, and a tree query's worth of shapes.
+        _pairs.Reserve(_physics.Colliders.Count);
+        _events.EnsureCapacity(2 * _physics.Colliders.Count);
+        _candidates.EnsureCapacity(_physics.Jitter.DynamicTree.Proxies.Count);
         _triggers.Clear();
         _boxes.Clear();
         _onBodies.Clear();
