@@ -22,9 +22,6 @@ public sealed class BoxCollider : Collider
         set { _size = Vector3.Max(value, new Vector3(1e-4f)); MarkShapeDirty(); }
     }
 
-    internal override void BuildShapes(List<RigidBodyShape> into, in JMatrix linear, in JVector translation, bool convexOnly)
-    {
-        var box = new BoxShape(JitterMath.ToJ(_size));
-        into.Add(new TransformedShape(box, translation + JVector.Transform(JitterMath.ToJ(_center), linear), linear));
-    }
+    internal override void BuildShapes(List<RigidBodyShape> into, in JMatrix linear, in JVector translation, bool convexOnly) =>
+        into.Add(Placed(translation + JVector.Transform(JitterMath.ToJ(_center), linear), linear, this, static c => new BoxShape(JitterMath.ToJ(c._size))));
 }

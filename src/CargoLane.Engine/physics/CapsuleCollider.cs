@@ -44,8 +44,6 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, in JMatrix linear, in JVector translation, bool convexOnly)
     {
-        float length = Math.Max(0f, _height - 2f * _radius);
-        RigidBodyShape shape = length < 1e-5f ? new SphereShape(_radius) : new CapsuleShape(_radius, length);
         // Jitter's capsule runs along y; turn it onto the chosen axis.
         var axis = _direction switch
         {
@@ -53,7 +51,12 @@ public sealed class CapsuleCollider : Collider
             2 => JMatrix.CreateRotationX(MathF.PI / 2f),
             _ => JMatrix.Identity,
         };
-        var m = linear * axis;
-        into.Add(new TransformedShape(shape, translation + JVector.Transform(JitterMath.ToJ(_center), linear), m));
+        into.Add(Placed(translation + JVector.Transform(JitterMath.ToJ(_center), linear), linear * axis, this, static c => c.Primitive()));
+    }
+
+    private RigidBodyShape Primitive()
+    {
+        float length = Math.Max(0f, _height - 2f * _radius);
+        return length < 1e-5f ? new SphereShape(_radius) : new CapsuleShape(_radius, length);
     }
 }

@@ -17,6 +17,8 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private float _friction = PhysicsTuning.DefaultFriction;
     private float _bounciness;
+    private int _settingsVersion;
+    private KeptShape _kept;
 
     internal readonly int Id = Interlocked.Increment(ref NextId.Value.Value);
     internal PhysicsWorld? Physics;
@@ -88,12 +90,20 @@ public abstract class Collider : Component
 
     protected void MarkShapeDirty()
     {
+        _settingsVersion++;
         ShapeDirty = true;
         Physics?.OnColliderChanged(this, contactsEnd: false);
     }
 
     /// <summary>Builds the collision shapes, mapping this collider's local space through <paramref name="linear"/> and <paramref name="translation"/>.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in JMatrix linear, in JVector translation, bool convexOnly);
+
+    /// <summary>
+    /// A primitive collider's one shape: <paramref name="primitive"/>'s placed at <paramref name="translation"/> and
+    /// <paramref name="transform"/>, the one built last when it is free and the settings are unchanged.
+    /// </summary>
+    private protected RigidBodyShape Placed<TState>(in JVector translation, in JMatrix transform, TState state, Func<TState, RigidBodyShape> primitive) =>
+        _kept.Place(_settingsVersion, translation, transform, state, primitive);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Owner.World).Register(this);
 

@@ -22,8 +22,6 @@ public sealed class SphereCollider : Collider
         set { _radius = Math.Max(1e-4f, value); MarkShapeDirty(); }
     }
 
-    internal override void BuildShapes(List<RigidBodyShape> into, in JMatrix linear, in JVector translation, bool convexOnly)
-    {
-        into.Add(new TransformedShape(new SphereShape(_radius), translation + JVector.Transform(JitterMath.ToJ(_center), linear), linear));
-    }
+    internal override void BuildShapes(List<RigidBodyShape> into, in JMatrix linear, in JVector translation, bool convexOnly) =>
+        into.Add(Placed(translation + JVector.Transform(JitterMath.ToJ(_center), linear), linear, this, static c => new SphereShape(c._radius)));
 }

@@ -9,19 +9,6 @@ namespace CargoLane.Tests.Physics;
 /// </summary>
 public sealed class PhysicsAllocationTests
 {
-    private static Collider Add(SceneObject obj, string kind)
-    {
-        switch (kind)
-        {
-            case "sphere": return obj.AddComponent<SphereCollider>();
-            case "capsule": return obj.AddComponent<CapsuleCollider>();
-            default:
-                var box = obj.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.5f, 0.5f, 0.5f);
-                return box;
-        }
-    }
-
     [Theory]
     [InlineData("sphere")]
     [InlineData("box")]
@@ -33,7 +20,7 @@ public sealed class PhysicsAllocationTests
         var body = good.AddComponent<Rigidbody>();
         body.mass = 1f;
         body.useGravity = false;
-        var collider = Add(good, kind);
+        var collider = PhysicsScene.Primitive(good, kind);
         w.Frames(60);
 
         long least = long.MaxValue;

@@ -14,6 +14,20 @@ internal static class PhysicsScene
         return obj;
     }
 
+    /// <summary>A collider of one of the primitive kinds ("sphere", "capsule", else a half-metre box) on <paramref name="obj"/>.</summary>
+    public static Collider Primitive(SceneObject obj, string kind)
+    {
+        switch (kind)
+        {
+            case "sphere": return obj.AddComponent<SphereCollider>();
+            case "capsule": return obj.AddComponent<CapsuleCollider>();
+            default:
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+                return box;
+        }
+    }
+
     public static SceneObject Ground(string name = "Plane", float y = 0f)
         => Box(name, new Vector3(0, y - 0.5f, 0), new Vector3(200, 1, 200));
 
