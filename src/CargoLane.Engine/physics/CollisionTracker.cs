@@ -27,7 +27,7 @@ internal sealed class CollisionTracker
     {
         _stamp++;
         _found.Clear();
-        Reserve(_physics.Colliders.Count);
+        Reserve(ContactPairs.RoomFor(_physics));
         var contacts = _physics.Jitter.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -62,8 +62,8 @@ internal sealed class CollisionTracker
     }
 
     /// <summary>
-    /// Room for one pair a collider: the tables grow in the step after a level's colliders arrive, not in
-    /// the middle of a drive as goods begin touching.
+    /// Room made in the step after the scene's bodies arrive, not in the middle of a drive as goods begin
+    /// touching: at most every pair begins in one step.
     /// </summary>
     private void Reserve(int pairs)
     {

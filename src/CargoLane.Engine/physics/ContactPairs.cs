@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace CargoLane.Engine;
@@ -17,6 +18,7 @@ internal sealed class ContactPairs
 
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<long> _scratch = new();
+    private int _room;
 
     public int Count => _pairs.Count;
 
@@ -41,11 +43,27 @@ internal sealed class ContactPairs
 
     public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(Key(a, b));
 
+    /// <summary>
+    /// The pairs a scene is given room for: every pair has a collider on a body on one side (the truck's parts
+    /// and the goods, whatever the level's size), and one of those touches two things at once or so.
+    /// </summary>
+    public static int RoomFor(PhysicsWorld physics)
+    {
+        var bodies = physics.Bodies;
+        int onBodies = 0;
+        for (int i = 0; i < bodies.Count; i++) onBodies += bodies[i].Colliders.Count;
+        return 2 * onBodies;
+    }
+
     /// <summary>Room for <paramref name="pairs"/> pairs without growing; nothing is made when there is room already.</summary>
     public void Reserve(int pairs)
     {
-        _pairs.EnsureCapacity(pairs);
-        _scratch.EnsureCapacity(pairs);
+        if (pairs <= _room) return;
+        // Twice over at most: a scene's colliders arrive a few at a time, and room for each count in turn
+        // would make the tables again and again.
+        _room = (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)pairs), int.MaxValue);
+        _pairs.EnsureCapacity(_room);
+        _scratch.EnsureCapacity(_room);
     }
 
     /// <summary>Removes the pairs not seen for more than <paramref name="grace"/> stamps before <paramref name="stamp"/>, handing each to <paramref name="ended"/>.</summary>

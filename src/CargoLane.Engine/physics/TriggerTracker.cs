@@ -16,7 +16,8 @@ internal sealed class TriggerTracker
     private readonly List<ContactEvent> _events = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<JBoundingBox> _boxes = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // A trigger's box meets up to about 110 shapes (road triangles most of them) in the game's levels.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly List<JBoundingBox> _bodyBoxes = new();
     // Indices into _triggers of the triggers on a body: a trigger without one pairs only with those.
     private readonly List<int> _onBodies = new();
@@ -32,11 +33,10 @@ internal sealed class TriggerTracker
     public void Scan()
     {
         _stamp++;
-        // Sized from the scene when its colliders arrive, so that no drive grows them: a pair a collider, an
-        // enter and an exit each, and a tree query's worth of shapes.
-        _pairs.Reserve(_physics.Colliders.Count);
-        _events.EnsureCapacity(2 * _physics.Colliders.Count);
-        _candidates.EnsureCapacity(_physics.Jitter.DynamicTree.Proxies.Count);
+        // Sized from the scene when its bodies arrive, so that no drive grows them; at most every pair begins or ends in a step.
+        int room = ContactPairs.RoomFor(_physics);
+        _pairs.Reserve(room);
+        _events.EnsureCapacity(room);
         _triggers.Clear();
         _boxes.Clear();
         _onBodies.Clear();
