@@ -5,59 +5,11 @@ namespace CargoLane.Tests.Physics;
 
 /// <summary>
 /// A primitive collider switched off and on again (a good held through a burst) hands Jitter the shape it built
-/// before, numbered after every shape made since, as a new one would be, and placed where it is now.
+/// before, placed where it is now, unless its settings changed; its numbering and bytes are measured with the
+/// other allocation tests.
 /// </summary>
 public sealed class ColliderSwitchTests
 {
-    private static Rigidbody FloatingBody(SceneObject obj)
-    {
-        var body = obj.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.useGravity = false;
-        return body;
-    }
-
-    [Theory]
-    [InlineData("sphere")]
-    [InlineData("box")]
-    [InlineData("capsule")]
-    public void Switched_on_again_it_gets_its_shape_back_numbered_after_the_shapes_made_since_without_allocating(string kind)
-    {
-        using var w = new TestWorld();
-        var good = new SceneObject("good") { Position = new Vector3(0, 5f, 0) };
-        var body = FloatingBody(good);
-        var collider = PhysicsScene.Primitive(good, kind);
-        var physics = PhysicsWorld.Of(w.World);
-        var counts = new PhysicsAllocations();
-        physics.Allocations = counts;
-        w.Frames(2);
-        var shape = Assert.Single(collider.Shapes);
-
-        long least = long.MaxValue;
-        for (int round = 0; round < 4; round++)
-        {
-            var later = PhysicsScene.Box("later" + round, new Vector3(3 + 2 * round, 5f, 0), Vector3.One);
-            FloatingBody(later);
-            w.Frame();
-            ulong newest = later.GetComponent<BoxCollider>()!.Shapes[0].ShapeId;
-
-            collider.Enabled = false;
-            w.Frame();
-            counts.Clear();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            collider.Enabled = true;
-            long on = GC.GetAllocatedBytesForCurrentThread() - before;
-            w.Frame();
-
-            Assert.Same(shape, Assert.Single(collider.Shapes));
-            Assert.Same(shape, Assert.Single(body.J!.Shapes));
-            Assert.True(shape.ShapeId > newest, $"shape {shape.ShapeId} taken again is ordered before {newest}, made since");
-            Assert.Same(collider, physics.OwnerOf(shape.ShapeId));
-            if (round > 0) least = Math.Min(least, on + counts.Structure); // the first round grows Jitter's and our tables
-        }
-        Assert.Equal(0, least);
-    }
-
     /// <summary>What changed while the collider was off decides whether its old shape serves, and where it lands.</summary>
     [Theory]
     [InlineData("nothing", true)]
@@ -67,15 +19,18 @@ public sealed class ColliderSwitchTests
     {
         using var w = new TestWorld();
         var good = new SceneObject("good") { Position = new Vector3(0, 5f, 0) };
-        FloatingBody(good);
+        var body = good.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.useGravity = false;
         var part = new SceneObject("part", good) { LocalPosition = new Vector3(0.5f, 0, 0) };
         var box = part.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.4f, 0.4f, 0.4f);
         w.Frames(2);
         var first = Assert.Single(box.Shapes);
 
+        // Two frames after each change: a frame of 1/60 s does not always hold a fixed step.
         box.Enabled = false;
-        w.Frame();
+        w.Frames(2);
         var centre = new Vector3(0.5f, 5f, 0);
         var size = new Vector3(0.4f);
         switch (change)
@@ -90,7 +45,7 @@ public sealed class ColliderSwitchTests
                 break;
         }
         box.Enabled = true;
-        w.Frame();
+        w.Frames(2);
 
         var again = Assert.Single(box.Shapes);
         Assert.Equal(sameShape, ReferenceEquals(first, again));

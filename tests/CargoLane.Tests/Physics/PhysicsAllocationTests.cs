@@ -9,6 +9,10 @@ namespace CargoLane.Tests.Physics;
 /// </summary>
 public sealed class PhysicsAllocationTests
 {
+    /// <summary>
+    /// Off and on again, round after round: neither allocates once the first round has grown the tables, and the
+    /// collider comes back with the shape it had, numbered after the shapes made since, as a new one would be.
+    /// </summary>
     [Theory]
     [InlineData("sphere")]
     [InlineData("box")]
@@ -21,22 +25,37 @@ public sealed class PhysicsAllocationTests
         body.mass = 1f;
         body.useGravity = false;
         var collider = PhysicsScene.Primitive(good, kind);
+        var physics = PhysicsWorld.Of(w.World);
+        var counts = new PhysicsAllocations();
+        physics.Allocations = counts;
         w.Frames(60);
+        var shape = Assert.Single(collider.Shapes);
 
         long least = long.MaxValue;
         for (int round = 0; round < 4; round++)
         {
+            // Two frames after each change: a frame of 1/60 s does not always hold a fixed step.
+            var later = PhysicsScene.Box("later" + round, new Vector3(3 + 2 * round, 5f, 0), Vector3.One, mass: 1f);
+            later.GetComponent<Rigidbody>()!.useGravity = false;
+            w.Frames(2);
+            ulong newest = Assert.Single(later.GetComponent<BoxCollider>()!.Shapes).ShapeId;
+
             long before = GC.GetAllocatedBytesForCurrentThread();
             collider.Enabled = false;
             long off = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Empty(collider.Shapes);
             Assert.Empty(body.J!.Shapes);
-            w.Frame();
+            w.Frames(2);
+            counts.Clear();
+            before = GC.GetAllocatedBytesForCurrentThread();
             collider.Enabled = true;
-            w.Frame();
-            Assert.Single(collider.Shapes);
-            Assert.Same(collider.Shapes[0], Assert.Single(body.J!.Shapes));
-            if (round > 0) least = Math.Min(least, off); // the first round grows Jitter's and our tables
+            long on = GC.GetAllocatedBytesForCurrentThread() - before;
+            w.Frames(2);
+            Assert.Same(shape, Assert.Single(collider.Shapes));
+            Assert.Same(shape, Assert.Single(body.J!.Shapes));
+            Assert.True(shape.ShapeId > newest, $"shape {shape.ShapeId} taken again is ordered before {newest}, made since");
+            Assert.Same(collider, physics.OwnerOf(shape.ShapeId));
+            if (round > 0) least = Math.Min(least, off + on + counts.Structure); // the first round grows Jitter's and our tables
         }
         Assert.Equal(0, least);
     }
