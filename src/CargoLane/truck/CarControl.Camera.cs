@@ -12,8 +12,33 @@ public sealed partial class CarControl
         var point = CameraPoint;
         if (point == null || !point.IsAlive) return;
         StopFraming(point);
-        point.TweenLocalPosition(localPosition, seconds).SetEase(Ease.Linear);
-        point.TweenLocalRotation(localEuler, seconds, RotateMode.Shortest).SetEase(Ease.Linear);
+        Framing(point, false, localPosition, seconds);
+        Framing(point, true, localEuler, seconds);
+    }
+
+    /// <summary>A framing's move or turn of the camera point, made once a truck and kind and played again.</summary>
+    private readonly record struct KeptFraming(Tweener Tween, SceneObject Point, bool Turn, Vector3 To, float Seconds);
+
+    // The same framings come back at every marker of their kind. A finished one is out of the tweens' list, so
+    // a framing cut short is killed with the point's tweens as before and made anew when next asked for.
+    private readonly List<KeptFraming> _framings = new();
+
+    private void Framing(SceneObject point, bool turn, Vector3 to, float seconds)
+    {
+        int slot = -1;
+        for (int i = 0; i < _framings.Count; i++)
+        {
+            var kept = _framings[i];
+            if (kept.Point != point || kept.Turn != turn || kept.To != to || kept.Seconds != seconds) continue;
+            if (ReplayIfDone(kept.Tween)) return;
+            slot = i;
+            break;
+        }
+        var made = (turn ? point.TweenLocalRotation(to, seconds, RotateMode.Shortest) : point.TweenLocalPosition(to, seconds))
+            .SetEase(Ease.Linear).SetAutoKill(false);
+        var entry = new KeptFraming(made, point, turn, to, seconds);
+        if (slot >= 0) _framings[slot] = entry;
+        else _framings.Add(entry);
     }
 
     public void MoveCameraPoint_StartGame() => FrameCamera(new Vector3(-0.5f, -0.7f, 3.7f), new Vector3(0f, 12f, 0f), Config.transitionCameraTime);
@@ -31,7 +56,7 @@ public sealed partial class CarControl
             var point = CameraPoint;
             if (point == null || !point.IsAlive) return;
             StopFraming(point);
-            point.TweenLocalRotation(turn, 0.25f, RotateMode.Shortest).SetEase(Ease.Linear);
+            Framing(point, true, turn, 0.25f);
             return;
         }
         FrameCamera(place, turn, 0.25f);
@@ -61,7 +86,7 @@ public sealed partial class CarControl
         StopFraming(point);
         minusGradePoint = AuxiliaryPoint("minusGradePoint", point);
         minusGradePoint.TweenLocalPosition(new Vector3(0f, 2.5f, 3.5f), 0.25f).SetEase(Ease.Linear);
-        point.TweenLocalRotation(new Vector3(0f, 60f, 0f), 0.25f, RotateMode.Shortest).SetEase(Ease.Linear);
+        Framing(point, true, new Vector3(0f, 60f, 0f), 0.25f);
     }
 
     // A framing cut short by the next one must stop: its local move would go on under the point's new

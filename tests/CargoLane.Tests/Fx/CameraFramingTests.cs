@@ -47,6 +47,48 @@ public sealed class CameraFramingTests
         Assert.False(Tween.IsTweening(point));
     }
 
+    /// <summary>
+    /// A framing asked for again after it finished plays the same tweens again, without a byte, from wherever the
+    /// point stands by then; one cut short by another framing stops there, and the next time it is made anew.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Framings))]
+    public void A_framing_asked_for_again_plays_again_from_where_the_point_is_without_allocating(string name, Vector3 position, Vector3 euler, float seconds)
+    {
+        using var fx = new FxFixture();
+        var point = new SceneObject("cameraPoint");
+        var car = TruckCamera.Car(new SceneObject("lead0"), point);
+        int frames = (int)MathF.Round(seconds * 60f), part = frames / 2;
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            var start = new Vector3(round, 1f, -round);
+            point.LocalPosition = start;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TruckCamera.Frame(name, car);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round > 0) least = Math.Min(least, made);
+            fx.World.Frames(part);
+            Assert.Equal(Vector3.Lerp(start, position, part / (float)frames), point.LocalPosition, new Vec3Comparer(1e-3f));
+            if (round == 2)
+            {
+                // Cut short: the other framing's stop leaves the point where it was, and this one does not go on.
+                car.MoveCameraPoint_succeedBank();
+                var cut = point.LocalPosition;
+                fx.World.Frames(1);
+                Assert.NotEqual(position, point.LocalPosition, Near);
+                Assert.True(Vector3.Distance(cut, point.LocalPosition) < Vector3.Distance(cut, new Vector3(77f, 0.5f, 109f)));
+                fx.World.Seconds(0.6f);
+                continue;
+            }
+            fx.World.Frames(frames - part);
+            Assert.Equal(position, point.LocalPosition, Near);
+            Assert.True(FxFixture.LocalOff(point, euler) < 0.05f, $"{FxFixture.LocalOff(point, euler)} degrees off");
+            Assert.False(Tween.IsTweening(point));
+        }
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void The_robbery_finale_turns_the_short_way_to_70_degrees()
     {
