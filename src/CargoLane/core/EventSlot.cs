@@ -23,6 +23,28 @@ public sealed class EventSlot
 
     public EventSlot(string code) => _code = code;
 
+    /// <summary>
+    /// Makes, at load, the payloads of the texts <paramref name="prefix"/> followed by every hundredth from 0 to
+    /// <paramref name="upTo"/>, so that the frames that first show them make nothing.
+    /// </summary>
+    public void PrepareTexts(string prefix, float upTo)
+    {
+        int last = (int)MathF.Min(MathF.Ceiling(upTo * 100f), MaxHundredths);
+        PayloadTable.For(_code, prefix, 0, MaxHundredths + 1)
+            .Fill(last, (_code, prefix), static (s, n) => new EventArgs(s._code, [Compose(s.prefix, FromHundredths(n))]));
+    }
+
+    /// <summary>Makes, at load, the payloads of the ratios 0 to <paramref name="count"/> over <paramref name="count"/>.</summary>
+    public void PrepareRatios(int count)
+    {
+        if (count <= 0) return;
+        PayloadTable.For(_code, "", count, count + 1)
+            .Fill(count, (_code, count), static (s, n) => new EventArgs(s._code, [(float)n / s.count]));
+    }
+
+    /// <summary>Makes, at load, the session's table of numbers, so the first number sent does not build it.</summary>
+    public void PrepareValues() => _values ??= FloatPayloadCache.For(_code);
+
     /// <summary>Sends <paramref name="value"/>; a value sent before in the session goes out as first made.</summary>
     public void Send(float value)
     {

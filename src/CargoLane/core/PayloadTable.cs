@@ -30,6 +30,15 @@ internal sealed class PayloadTable
         return table;
     }
 
+    /// <summary>Builds the payloads of values 0 to <paramref name="last"/> not made yet, so that showing them later makes nothing.</summary>
+    public void Fill<TState>(int last, TState state, Func<TState, int, EventArgs> make)
+    {
+        last = Math.Min(last, Capacity - 1);
+        if (last < 0) return;
+        if (last >= _payloads.Length) Array.Resize(ref _payloads, last + 1);
+        for (int n = 0; n <= last; n++) _payloads[n] ??= make(state, n);
+    }
+
     /// <summary>The payload of value number <paramref name="n"/>; <paramref name="make"/> builds it the first time.</summary>
     public EventArgs Get<TState>(int n, TState state, Func<TState, EventArgs> make)
     {

@@ -14,6 +14,12 @@ public sealed partial class CarControl
     private readonly EventSlot _speedText = new(Config.SetSpeedText_Code);
     private readonly EventSlot _timeText = new(Config.SetTimeText_Code);
     private readonly EventSlot _speedUpProgress = new(Config.SetSpeedUpProgress_Code);
+    private const string SpeedTextPrefix = "YOUR SPEED: ";
+    private const string TimeTextPrefix = "YOUR TIME: ";
+
+    // The time texts made when the truck is set up: every level's drive so far ends within a minute (the longest
+    // about 56 s), so a drive shows no text that was not made then; a longer one makes each later text when first shown.
+    private const float PreparedDriveSeconds = 60f;
 
     // Each held frame puts the slow-down off until `delay` after it. It is started once the finger is up,
     // timed from the last held frame, instead of afresh in every held frame.
@@ -43,6 +49,15 @@ public sealed partial class CarControl
                 carBodyTweener = carBody.ShakePosition(0.2f, new Vector3(0f, 0.015f, 0f), 2, 90f, fadeOut: true, snapping: false)
                     .SetEase(Ease.Linear).SetLoops(-1);
         }).SetTarget(Owner);
+    }
+
+    /// <summary>Makes the payloads the drive's HUD events will carry while the level loads, so driving frames make none.</summary>
+    private void PrepareDriveEvents(CarInfo info)
+    {
+        _levelProgress.PrepareRatios(lsPoint.Count);
+        _speedText.PrepareTexts(SpeedTextPrefix, MathF.Max(info.topSpeed, info.speedUpSpeed));
+        _timeText.PrepareTexts(TimeTextPrefix, PreparedDriveSeconds);
+        _speedUpProgress.PrepareValues();
     }
 
     public void SetCarRig(bool isOn) => Rig.isKinematic = isOn;
@@ -103,9 +118,9 @@ public sealed partial class CarControl
             PlaySound("idle");
         }
 
-        _speedText.SendText("YOUR SPEED: ", info.speed);
+        _speedText.SendText(SpeedTextPrefix, info.speed);
         timeCounter += dt;
-        _timeText.SendText("YOUR TIME: ", timeCounter);
+        _timeText.SendText(TimeTextPrefix, timeCounter);
     }
 
     /// <inheritdoc cref="EventSlot.FormatTwoDecimals"/>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using CargoLane.Tests.Support;
+using CargoLane.Core;
+using CargoLane.Truck;
 
 namespace CargoLane.Tests.Truck;
 
@@ -77,6 +79,31 @@ public sealed class SteadyDriveAllocationTests
         Assert.False(f.Car.isSpeedUp);
         Assert.Equal(8f, f.Info.speed);
         Assert.True(f.Events.Count > 150 * 3);
+    }
+
+    /// <summary>
+    /// A session's first truck on its third fill of the gauge, which shows the second fill's values again, while the time
+    /// texts and route ratios it shows were never shown before: they were made when the truck was set up, so these
+    /// frames allocate nothing.
+    /// </summary>
+    [Fact]
+    public void A_first_drive_allocates_nothing_in_frames_whose_gauge_values_were_shown_before()
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(800f, 9));
+        f.Events.Capacity = 20_000;
+        f.Release();
+        f.World.Pointer.Held = true;
+        Burst(f); // the first fill is made while the truck speeds up
+        Burst(f); // the second at top speed, as every later one
+        int index = f.Car.index;
+        int times = f.Count(Config.SetTimeText_Code);
+        long allocated = ThreadAllocation.Over(() => Drive(f, 120));
+        Assert.Equal(0, allocated);
+        Assert.False(f.Car.isSpeedUp);
+        Assert.Equal(8f, f.Info.speed);
+        Assert.True(f.Car.index > index, $"the truck went from point {index} to {f.Car.index}");
+        Assert.InRange(f.Count(Config.SetTimeText_Code) - times, 120, 360);
+        Assert.Equal("YOUR TIME: " + CarControl.FormatTwoDecimals(f.Car.timeCounter), f.LastText(Config.SetTimeText_Code));
     }
 
     /// <summary>One burst, frame by frame from its start to its fall back to top speed, with the tweens that ran it.</summary>
