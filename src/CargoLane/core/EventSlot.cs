@@ -42,8 +42,15 @@ public sealed class EventSlot
             .Fill(count, (_code, count), static (s, n) => new EventArgs(s._code, [(float)n / s.count]));
     }
 
-    /// <summary>Makes, at load, the session's table of numbers, so the first number sent does not build it.</summary>
-    public void PrepareValues() => _values ??= FloatPayloadCache.For(_code);
+    /// <summary>
+    /// Makes, at load, the session's table of numbers and payloads for <paramref name="count"/> numbers not sent before,
+    /// so that the frames that first send them make nothing.
+    /// </summary>
+    public void PrepareValues(int count)
+    {
+        _values ??= FloatPayloadCache.For(_code);
+        _values.Prepare(count);
+    }
 
     /// <summary>Sends <paramref name="value"/>; a value sent before in the session goes out as first made.</summary>
     public void Send(float value)

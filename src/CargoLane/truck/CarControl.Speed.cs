@@ -20,6 +20,8 @@ public sealed partial class CarControl
     // The time texts made when the truck is set up: every level's drive so far ends within a minute (the longest
     // about 56 s), so a drive shows no text that was not made then; a longer one makes each later text when first shown.
     private const float PreparedDriveSeconds = 60f;
+    // The gauge can show a new value in every frame of such a drive (frames of measured length never repeat one).
+    private const int PreparedGaugeValues = (int)(PreparedDriveSeconds * 60f);
 
     // Each held frame puts the slow-down off until `delay` after it. It is started once the finger is up,
     // timed from the last held frame, instead of afresh in every held frame.
@@ -57,7 +59,7 @@ public sealed partial class CarControl
         _levelProgress.PrepareRatios(lsPoint.Count);
         _speedText.PrepareTexts(SpeedTextPrefix, MathF.Max(info.topSpeed, info.speedUpSpeed));
         _timeText.PrepareTexts(TimeTextPrefix, PreparedDriveSeconds);
-        _speedUpProgress.PrepareValues();
+        _speedUpProgress.PrepareValues(PreparedGaugeValues);
     }
 
     public void SetCarRig(bool isOn) => Rig.isKinematic = isOn;

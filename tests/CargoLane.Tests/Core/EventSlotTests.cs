@@ -247,6 +247,50 @@ public sealed class EventSlotTests : IDisposable
     }
 
     [Fact]
+    public void Numbers_made_at_load_go_out_first_with_the_very_value_sent_and_allocate_nothing()
+    {
+        using var scope = SessionScope.Enter();
+        var heard = new List<EventArgs>(4096);
+        var run = GaugeRun();
+        int distinct = run.Select(BitConverter.SingleToInt32Bits).Distinct().Count();
+        // A code of its own for each window ThreadAllocation may run, so every window sends its numbers for the first time.
+        var slots = new List<EventSlot>();
+        foreach (var code in new[] { "M0", "M1", "M2" })
+        {
+            EventUtil.AddListener(code, heard.Add);
+            var slot = new EventSlot(code);
+            slot.PrepareValues(distinct);
+            slots.Add(slot);
+        }
+        int tried = 0;
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            heard.Clear();
+            var slot = slots[tried++];
+            foreach (float v in run) slot.Send(v);
+            foreach (float v in run) slot.Send(v);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, FloatPayloadCache.For("M0").Unsent);
+        var first = heard.Take(run.Count).ToList();
+        Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), first.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
+        Assert.Equal(distinct, first.Distinct().Count());
+        Assert.Equal(first, heard.Skip(run.Count)); // sent again as first made
+
+        // Past what was made, a new number is made when sent; preparing again leaves the numbers sent as they were.
+        var slot0 = slots[0];
+        heard.Clear();
+        slot0.Send(0.123f);
+        slot0.PrepareValues(10);
+        slot0.Send(0.456f);
+        slot0.Send(0.123f);
+        Assert.Equal([0.123f, 0.456f, 0.123f], heard.Select(e => (float)e.args![0]));
+        Assert.Same(heard[0], heard[2]);
+        Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), first.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
+        Assert.Equal(9, FloatPayloadCache.For("M0").Unsent);
+    }
+
+    [Fact]
     public void Ever_new_numbers_keep_the_cache_bounded_and_every_payload_as_sent()
     {
         using var scope = SessionScope.Enter();

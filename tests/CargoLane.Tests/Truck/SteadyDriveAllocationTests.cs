@@ -82,28 +82,32 @@ public sealed class SteadyDriveAllocationTests
     }
 
     /// <summary>
-    /// A session's first truck on its third fill of the gauge, which shows the second fill's values again, while the time
-    /// texts and route ratios it shows were never shown before: they were made when the truck was set up, so these
-    /// frames allocate nothing.
+    /// A session's first truck, speeding up from the start (new speeds, gauge values, times and route ratios every
+    /// frame) or on its third fill of the gauge: what it shows for the first time was made when the truck was set up,
+    /// so these frames allocate nothing.
     /// </summary>
-    [Fact]
-    public void A_first_drive_allocates_nothing_in_frames_whose_gauge_values_were_shown_before()
+    [Theory]
+    [InlineData(0, 10)] // past the first press, which frames the camera and tips the body
+    [InlineData(2, 0)] // the first fill is made while the truck speeds up, the second at top speed as every later one
+    public void A_first_drive_allocates_nothing_in_its_steady_frames(int bursts, int startFrames)
     {
         using var f = new TruckFixture(TruckFixture.Straight(800f, 9));
         f.Events.Capacity = 20_000;
         f.Release();
         f.World.Pointer.Held = true;
-        Burst(f); // the first fill is made while the truck speeds up
-        Burst(f); // the second at top speed, as every later one
+        for (int i = 0; i < bursts; i++) Burst(f);
+        Drive(f, startFrames);
         int index = f.Car.index;
-        int times = f.Count(Config.SetTimeText_Code);
-        long allocated = ThreadAllocation.Over(() => Drive(f, 120));
+        int times = f.Count(Config.SetTimeText_Code), gauges = f.Count(Config.SetSpeedUpProgress_Code);
+        long allocated = ThreadAllocation.Over(() => Drive(f, 30));
         Assert.Equal(0, allocated);
         Assert.False(f.Car.isSpeedUp);
-        Assert.Equal(8f, f.Info.speed);
         Assert.True(f.Car.index > index, $"the truck went from point {index} to {f.Car.index}");
-        Assert.InRange(f.Count(Config.SetTimeText_Code) - times, 120, 360);
+        Assert.InRange(f.Count(Config.SetTimeText_Code) - times, 30, 90);
+        Assert.InRange(f.Count(Config.SetSpeedUpProgress_Code) - gauges, 30, 90);
         Assert.Equal("YOUR TIME: " + CarControl.FormatTwoDecimals(f.Car.timeCounter), f.LastText(Config.SetTimeText_Code));
+        Assert.Equal("YOUR SPEED: " + CarControl.FormatTwoDecimals(f.Info.speed), f.LastText(Config.SetSpeedText_Code));
+        Assert.Equal(f.Car.nowSpeedUpProgress, (float)f.ArgsOf(Config.SetSpeedUpProgress_Code)[^1][0]);
     }
 
     /// <summary>One burst, frame by frame from its start to its fall back to top speed, with the tweens that ran it.</summary>
