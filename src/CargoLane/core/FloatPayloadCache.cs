@@ -4,8 +4,8 @@ namespace CargoLane.Core;
 
 /// <summary>
 /// Payloads of one code whose one float argument comes round again (the speed-up gauge fills and runs down
-/// by the same steps on every burst and every retry), keyed by the float's bits: each made the first time it
-/// is sent and kept for the session. A payload is never changed once sent, so a value sent again goes out as
+/// by the same steps on every burst and every retry), keyed by the float's bits: each given its value the first
+/// time it is sent (in a payload made at load, see <see cref="Prepare"/>, while any are left) and kept for the session. A payload is never changed once sent, so a value sent again goes out as
 /// first made. The cache holds at most <see cref="Capacity"/> values; a session of ever new values (frames of
 /// measured length) starts it afresh when it is full instead of growing.
 /// </summary>

@@ -2,7 +2,7 @@ namespace CargoLane.Core;
 
 /// <summary>
 /// Payloads of one code whose argument is one of a run of values numbered from 0 (a text in hundredths,
-/// a route point of so many), each made the first time it is sent and kept for the session. A payload is
+/// a route point of so many), each made ahead at load (<see cref="Fill"/>) or the first time it is sent, and kept for the session. A payload is
 /// never changed once sent, so every later send of the same value in any frame, drive or retry sends it
 /// again instead of a new one.
 /// </summary>
