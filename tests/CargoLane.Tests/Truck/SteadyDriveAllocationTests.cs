@@ -16,14 +16,18 @@ public sealed class SteadyDriveAllocationTests
         return points;
     }
 
+    /// <summary>Frame lengths as a window measures them, none quite 1/60 s, so the gauge and the time never repeat a value.</summary>
+    private static readonly float[] MeasuredFrames = [0.0161f, 0.0172f, 0.0165f, 0.0169f, 0.0163f];
+
     /// <summary>Frames run and how many times the wheels began to straighten in them, counted without allocating.</summary>
-    private static int Drive(TruckFixture f, int frames)
+    private static int Drive(TruckFixture f, int frames, bool measured = false)
     {
         int straightenings = 0;
         for (int i = 0; i < frames; i++)
         {
             bool was = f.Car.recoverWheelSeq?.IsPlaying() ?? false;
-            f.World.Frame();
+            if (measured) f.World.World.Frame(MeasuredFrames[i % MeasuredFrames.Length]);
+            else f.World.Frame();
             if (!was && (f.Car.recoverWheelSeq?.IsPlaying() ?? false)) straightenings++;
         }
         return straightenings;
@@ -87,9 +91,10 @@ public sealed class SteadyDriveAllocationTests
     /// so these frames allocate nothing.
     /// </summary>
     [Theory]
-    [InlineData(0, 10)] // past the first press, which frames the camera and tips the body
-    [InlineData(2, 0)] // the first fill is made while the truck speeds up, the second at top speed as every later one
-    public void A_first_drive_allocates_nothing_in_its_steady_frames(int bursts, int startFrames)
+    [InlineData(0, 10, false)] // past the first press, which frames the camera and tips the body
+    [InlineData(2, 0, false)] // the first fill is made while the truck speeds up, the second at top speed as every later one
+    [InlineData(1, 0, true)] // in a window, where frames are measured
+    public void A_first_drive_allocates_nothing_in_its_steady_frames(int bursts, int startFrames, bool measured)
     {
         using var f = new TruckFixture(TruckFixture.Straight(800f, 9));
         f.Events.Capacity = 20_000;
@@ -99,7 +104,7 @@ public sealed class SteadyDriveAllocationTests
         Drive(f, startFrames);
         int index = f.Car.index;
         int times = f.Count(Config.SetTimeText_Code), gauges = f.Count(Config.SetSpeedUpProgress_Code);
-        long allocated = ThreadAllocation.Over(() => Drive(f, 30));
+        long allocated = ThreadAllocation.Over(() => Drive(f, 30, measured));
         Assert.Equal(0, allocated);
         Assert.False(f.Car.isSpeedUp);
         Assert.True(f.Car.index > index, $"the truck went from point {index} to {f.Car.index}");
