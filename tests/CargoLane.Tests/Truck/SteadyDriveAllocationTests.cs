@@ -115,6 +115,38 @@ public sealed class SteadyDriveAllocationTests
         Assert.Equal(f.Car.nowSpeedUpProgress, (float)f.ArgsOf(Config.SetSpeedUpProgress_Code)[^1][0]);
     }
 
+    /// <summary>
+    /// Braking and setting off again and again: the body tips with the truck's two kept sequences, so a press and the
+    /// frames after it allocate nothing (a release still lays new brake marks).
+    /// </summary>
+    [Fact]
+    public void Setting_off_again_after_braking_tips_the_body_with_kept_sequences_and_allocates_nothing()
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(1600f, 17));
+        f.Events.Capacity = 20_000;
+        f.Release();
+        f.World.Pointer.Held = true;
+        Drive(f, 200);
+        var pitches = new HashSet<Sequence>(ReferenceEqualityComparer.Instance);
+        long least = long.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            f.World.Pointer.Held = false;
+            Drive(f, 2);
+            Assert.True(f.Car.startBrakeSeq?.IsPlaying(), "the body did not tip on braking");
+            pitches.Add(f.Car.startBrakeSeq!);
+            Drive(f, 88); // the tip ends
+            f.World.Pointer.Held = true;
+            // The first round makes the two sequences; a one-off from another test's thread shows in one round only.
+            long allocated = ThreadAllocation.Over(() => Drive(f, 30), tries: 1);
+            if (i > 0) least = Math.Min(least, allocated);
+            Assert.True(f.Car.startMoveSeq?.IsPlaying(), "the body did not tip on setting off");
+            pitches.Add(f.Car.startMoveSeq!);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(2, pitches.Count);
+    }
+
     /// <summary>One burst, frame by frame from its start to its fall back to top speed, with the tweens that ran it.</summary>
     private static (List<(float speed, float gauge)> frames, HashSet<TweenHandle> tweens) Burst(TruckFixture f)
     {
