@@ -71,7 +71,8 @@ public static class DriveBench
         Console.WriteLine($"driving level 1 with {onBoard} goods on board, {frameTimes.Count} frames of 1/60 s, {physics.Jitter.SolveMode} contact solving, {which}");
         Console.WriteLine($"fixed step      median {Stats.Median(stepTimes),8:F1} us  (callbacks with the route scan, physics, contacts)");
         Console.WriteLine($"frame           median {Stats.Median(frameTimes),8:F1} us  (headless: no drawing)");
-        Console.WriteLine($"allocated       {bytes / (double)Math.Max(1, frameTimes.Count),8:F1} B/frame (the truck's events carry their arguments)");
+        double perFrame = bytes / (double)Math.Max(1, frameTimes.Count), physicsPerFrame = physicsBytes.Total / (double)Math.Max(1, frameTimes.Count);
+        Console.WriteLine($"allocated       {perFrame,8:F1} B/frame = physics {physicsPerFrame:F1} + the rest of the frame {perFrame - physicsPerFrame:F1}");
         physics.Allocations = null;
         Console.WriteLine("                " + PhysicsAllocationReport.PerFrame(physicsBytes, frameTimes.Count));
     }

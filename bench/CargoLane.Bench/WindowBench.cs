@@ -109,6 +109,7 @@ public static class WindowBench
         public double ResidentMiB;
         public string Resident = "";
         public long FirstMeasuredFrame = -1;
+        private readonly PhysicsAllocations _physicsBytes = new();
 
         public Probe(World world, SceneRenderer renderer, int frames, bool withFloor)
         {
@@ -145,7 +146,11 @@ public static class WindowBench
             }
             else if (_measured < _frames)
             {
-                if (_measured++ == 0) FirstMeasuredFrame = Time.frameCount;
+                if (_measured++ == 0)
+                {
+                    FirstMeasuredFrame = Time.frameCount;
+                    PhysicsWorld.Of(_world).Allocations = _physicsBytes;
+                }
                 double frame = (now - _lastEnd) * 1e3 / Stopwatch.Frequency;
                 Game.Add(frame);
                 Bytes += bytes - _lastBytes;
@@ -160,6 +165,7 @@ public static class WindowBench
                 }
                 if (_measured == _frames)
                 {
+                    PhysicsWorld.Of(_world).Allocations = null;
                     ResidentMiB = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
                     Resident = ResidentBreakdown.Describe();
                 }
@@ -179,6 +185,10 @@ public static class WindowBench
             var slow = _phases.OrderByDescending(p => p.frame).Take(Math.Max(1, _phases.Count / 100)).ToList();
             Print("all frames", _phases);
             Print("slowest 1%", slow);
+            // The measured frames' allocation, split: what the renderer and the physics layer counted, and the rest of the game's frame.
+            double n = _phases.Count, total = Bytes / n, renderer = _phases.Average(p => (double)p.cost.AllocatedBytes), physics = _physicsBytes.Total / n;
+            Console.WriteLine(FormattableString.Invariant($"  allocated a frame: {total:F1} B = renderer {renderer:F1} + physics {physics:F1} + the rest of the frame {total - renderer - physics:F1}"));
+            Console.WriteLine("  " + PhysicsAllocationReport.PerFrame(_physicsBytes, _phases.Count));
 
             static void Print(string label, List<(double frame, RenderFrameCost cost, int collections, int items, int lights)> rows)
             {

@@ -7,7 +7,8 @@ namespace CargoLane.Core;
 /// same payload goes out again, so a steady value allocates nothing; a new value gets a new payload,
 /// so listeners that keep payloads still see each one as it was sent. Texts in hundredths and route
 /// ratios come from a <see cref="PayloadTable"/>, other numbers from a <see cref="FloatPayloadCache"/>,
-/// so a value sent before is sent again as it was made.
+/// so a value sent before is sent again as it was made; the Prepare calls make them while a level loads, so that
+/// the frames that first show them make nothing.
 /// </summary>
 public sealed class EventSlot
 {
@@ -22,6 +23,35 @@ public sealed class EventSlot
     private FloatPayloadCache? _values;
 
     public EventSlot(string code) => _code = code;
+
+    /// <summary>
+    /// Makes, at load, the payloads of the texts <paramref name="prefix"/> followed by every hundredth from 0 to
+    /// <paramref name="upTo"/>, so that the frames that first show them make nothing.
+    /// </summary>
+    public void PrepareTexts(string prefix, float upTo)
+    {
+        int last = (int)MathF.Min(MathF.Ceiling(upTo * 100f), MaxHundredths);
+        PayloadTable.For(_code, prefix, 0, MaxHundredths + 1)
+            .Fill(last, (_code, prefix), static (s, n) => TextPayload(s._code, s.prefix, FromHundredths(n)));
+    }
+
+    /// <summary>Makes, at load, the payloads of the ratios 0 to <paramref name="count"/> over <paramref name="count"/>.</summary>
+    public void PrepareRatios(int count)
+    {
+        if (count <= 0) return;
+        PayloadTable.For(_code, "", count, count + 1)
+            .Fill(count, (_code, count), static (s, n) => RatioPayload(s._code, (float)n / s.count));
+    }
+
+    /// <summary>
+    /// Makes, at load, the session's table of numbers and payloads for <paramref name="count"/> numbers not sent before,
+    /// so that the frames that first send them make nothing.
+    /// </summary>
+    public void PrepareValues(int count)
+    {
+        _values ??= FloatPayloadCache.For(_code);
+        _values.Prepare(count);
+    }
 
     /// <summary>Sends <paramref name="value"/>; a value sent before in the session goes out as first made.</summary>
     public void Send(float value)
@@ -46,7 +76,7 @@ public sealed class EventSlot
         if (_last == null || _lastPrefix != null || bits != _lastBits)
         {
             if (_ratios == null || _ratios.Capacity != count + 1) _ratios = PayloadTable.For(_code, "", count, count + 1);
-            _last = _ratios.Get(index, (_code, value), static s => new EventArgs(s._code, [s.value]));
+            _last = _ratios.Get(index, (_code, value), static s => RatioPayload(s._code, s.value));
             _lastBits = bits;
             _lastPrefix = null;
         }
@@ -67,12 +97,16 @@ public sealed class EventSlot
             if (_texts == null || !ReferenceEquals(_lastPrefix, prefix)) _texts = PayloadTable.For(_code, prefix, 0, MaxHundredths + 1);
             // Whole hundredths from 0 up number the texts; a negative value is made afresh.
             int n = hundredths >= 0f ? (int)hundredths : -1;
-            _last = _texts.Get(n, (_code, prefix, rounded), static s => new EventArgs(s._code, [Compose(s.prefix, s.rounded)]));
+            _last = _texts.Get(n, (_code, prefix, rounded), static s => TextPayload(s._code, s.prefix, s.rounded));
             _lastBits = bits;
             _lastPrefix = prefix;
         }
         EventUtil.dispatcher.DispatchEvent(_last);
     }
+
+    private static EventArgs TextPayload(string code, string prefix, float rounded) => new(code, [Compose(prefix, rounded)]);
+
+    private static EventArgs RatioPayload(string code, float ratio) => new(code, [ratio]);
 
     private static string Compose(string prefix, float rounded)
     {

@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace CargoLane.Core;
 
 /// <summary>
 /// Payloads of one code whose one float argument comes round again (the speed-up gauge fills and runs down
-/// by the same steps on every burst and every retry), keyed by the float's bits: each made the first time it
-/// is sent and kept for the session. A payload is never changed once sent, so a value sent again goes out as
+/// by the same steps on every burst and every retry), keyed by the float's bits: each given its value the first
+/// time it is sent (in a payload made at load, see <see cref="Prepare"/>, while any are left) and kept for the session. A payload is never changed once sent, so a value sent again goes out as
 /// first made. The cache holds at most <see cref="Capacity"/> values; a session of ever new values (frames of
 /// measured length) starts it afresh when it is full instead of growing.
 /// </summary>
@@ -18,6 +20,9 @@ internal sealed class FloatPayloadCache
     private readonly string _code;
     // Sized once for the whole run of values, so filling it never copies the table.
     private readonly Dictionary<int, EventArgs> _payloads = new(Capacity);
+    // Payloads made at load and never sent: a value shown for the first time takes one and is written into its box,
+    // which no listener has seen yet, so a payload still never changes once sent.
+    private readonly Stack<EventArgs> _unsent = new();
 
     private FloatPayloadCache(string code) => _code = code;
 
@@ -33,6 +38,17 @@ internal sealed class FloatPayloadCache
         return cache;
     }
 
+    /// <summary>Makes payloads at load until <paramref name="count"/> wait unsent, so as many new values later make none.</summary>
+    public void Prepare(int count)
+    {
+        if (_unsent.Count >= count) return;
+        _unsent.EnsureCapacity(count);
+        while (_unsent.Count < count) _unsent.Push(new EventArgs(_code, [0f]));
+    }
+
+    /// <summary>Payloads made at load that wait for a value.</summary>
+    public int Unsent => _unsent.Count;
+
     /// <summary>Values kept now.</summary>
     public int Count => _payloads.Count;
 
@@ -44,7 +60,8 @@ internal sealed class FloatPayloadCache
         if (_payloads.TryGetValue(bits, out var payload)) return payload;
         // Clearing keeps the table's room, so refilling it allocates only the payloads.
         if (_payloads.Count >= Capacity) _payloads.Clear();
-        payload = new EventArgs(_code, [value]);
+        if (_unsent.TryPop(out var made)) Unsafe.Unbox<float>(made.args![0]) = value;
+        payload = made ?? new EventArgs(_code, [value]);
         _payloads.Add(bits, payload);
         return payload;
     }

@@ -2,7 +2,7 @@ namespace CargoLane.Core;
 
 /// <summary>
 /// Payloads of one code whose argument is one of a run of values numbered from 0 (a text in hundredths,
-/// a route point of so many), each made the first time it is sent and kept for the session. A payload is
+/// a route point of so many), each made ahead at load (<see cref="Fill"/>) or the first time it is sent, and kept for the session. A payload is
 /// never changed once sent, so every later send of the same value in any frame, drive or retry sends it
 /// again instead of a new one.
 /// </summary>
@@ -28,6 +28,15 @@ internal sealed class PayloadTable
             tables.Add((code, prefix, count), table);
         }
         return table;
+    }
+
+    /// <summary>Builds the payloads of values 0 to <paramref name="last"/> not made yet, so that showing them later makes nothing.</summary>
+    public void Fill<TState>(int last, TState state, Func<TState, int, EventArgs> make)
+    {
+        last = Math.Min(last, Capacity - 1);
+        if (last < 0) return;
+        if (last >= _payloads.Length) Array.Resize(ref _payloads, last + 1);
+        for (int n = 0; n <= last; n++) _payloads[n] ??= make(state, n);
     }
 
     /// <summary>The payload of value number <paramref name="n"/>; <paramref name="make"/> builds it the first time.</summary>

@@ -26,6 +26,7 @@ public sealed partial class CarControl
         else Log.Error("");
         CreateBarrierInRoad();
         for (int i = 0; i < lsPoint.Count; i++) lsPoint[i] += new Vector3(0f, RouteLift, 0f);
+        PrepareDriveEvents(carInfo);
 
         lastCarRotY = Owner.LocalEulerAngles.Y;
         betweenCarRotY = 0f;

@@ -14,6 +14,14 @@ public sealed partial class CarControl
     private readonly EventSlot _speedText = new(Config.SetSpeedText_Code);
     private readonly EventSlot _timeText = new(Config.SetTimeText_Code);
     private readonly EventSlot _speedUpProgress = new(Config.SetSpeedUpProgress_Code);
+    private const string SpeedTextPrefix = "YOUR SPEED: ";
+    private const string TimeTextPrefix = "YOUR TIME: ";
+
+    // The time texts made when the truck is set up: every level's drive so far ends within a minute (the longest
+    // about 56 s), so a drive shows no text that was not made then; a longer one makes each later text when first shown.
+    private const float PreparedDriveSeconds = 60f;
+    // The gauge can show a new value in every frame of such a drive (frames of measured length never repeat one).
+    private const int PreparedGaugeValues = (int)(PreparedDriveSeconds * 60f);
 
     // Each held frame puts the slow-down off until `delay` after it. It is started once the finger is up,
     // timed from the last held frame, instead of afresh in every held frame.
@@ -25,6 +33,11 @@ public sealed partial class CarControl
     private Tweener? _rise, _fall, _burstRunDown;
     private CarInfo? _riseFor, _fallFor;
     private float _riseTo, _fallTo;
+
+    // The body's tip on setting off and on braking, each kept for the truck with the times it was made for and played
+    // again once finished or cut short: a press or a release then makes no sequence of its own.
+    private Sequence? _startPitch, _brakePitch;
+    private (float Pitch, float Down, float Back) _startPitchFor, _brakePitchFor;
 
     // The steering pivots the kept wheel-straightening sequence turns.
     private (SceneObject? Left, SceneObject? Right) _recoverWheelPivots;
@@ -43,6 +56,15 @@ public sealed partial class CarControl
                 carBodyTweener = carBody.ShakePosition(0.2f, new Vector3(0f, 0.015f, 0f), 2, 90f, fadeOut: true, snapping: false)
                     .SetEase(Ease.Linear).SetLoops(-1);
         }).SetTarget(Owner);
+    }
+
+    /// <summary>Makes the payloads the drive's HUD events will carry while the level loads, so driving frames make none.</summary>
+    private void PrepareDriveEvents(CarInfo info)
+    {
+        _levelProgress.PrepareRatios(lsPoint.Count);
+        _speedText.PrepareTexts(SpeedTextPrefix, MathF.Max(info.topSpeed, info.speedUpSpeed));
+        _timeText.PrepareTexts(TimeTextPrefix, PreparedDriveSeconds);
+        _speedUpProgress.PrepareValues(PreparedGaugeValues);
     }
 
     public void SetCarRig(bool isOn) => Rig.isKinematic = isOn;
@@ -103,9 +125,9 @@ public sealed partial class CarControl
             PlaySound("idle");
         }
 
-        _speedText.SendText("YOUR SPEED: ", info.speed);
+        _speedText.SendText(SpeedTextPrefix, info.speed);
         timeCounter += dt;
-        _timeText.SendText("YOUR TIME: ", timeCounter);
+        _timeText.SendText(TimeTextPrefix, timeCounter);
     }
 
     /// <inheritdoc cref="EventSlot.FormatTwoDecimals"/>
@@ -332,26 +354,39 @@ public sealed partial class CarControl
     {
         if (startBrakeSeq != null && startBrakeSeq.IsPlaying())
         {
-            startBrakeSeq.Kill();
+            StopPitch(startBrakeSeq);
             startBrakeSeq = null;
         }
-        startMoveSeq?.Kill();
-        startMoveSeq = PitchBody(-5f, carSpeedUpTime * 0.5f, carSpeedUpTime * 0.5f, s => startMoveSeq = s);
+        StopPitch(startMoveSeq);
+        startMoveSeq = KeptPitch(ref _startPitch, ref _startPitchFor, -5f, carSpeedUpTime * 0.5f, carSpeedUpTime * 0.5f, start: true);
     }
 
     public void CarStartBrakeAnim()
     {
         if (startMoveSeq != null && startMoveSeq.IsPlaying())
         {
-            startMoveSeq.Kill();
+            StopPitch(startMoveSeq);
             startMoveSeq = null;
         }
-        startBrakeSeq?.Kill();
-        startBrakeSeq = PitchBody(6f, slowTime, 0.5f, s => startBrakeSeq = s);
+        StopPitch(startBrakeSeq);
+        startBrakeSeq = KeptPitch(ref _brakePitch, ref _brakePitchFor, 6f, slowTime, 0.5f, start: false);
     }
 
-    /// <summary>Tips the body to a pitch and back; the slot is cleared when the pitch ends.</summary>
-    private Sequence? PitchBody(float pitch, float down, float back, Action<Sequence?> slot)
+    // A kept pitch cut short is stopped where it stands and not killed, so that the next tip plays it again.
+    private static void StopPitch(Sequence? pitch) => pitch?.Pause();
+
+    /// <summary>The truck's kept pitch of these times played again once it has finished or stopped, else a new one kept in its place.</summary>
+    private Sequence? KeptPitch(ref Sequence? kept, ref (float Pitch, float Down, float Back) keptFor, float pitch, float down, float back, bool start)
+    {
+        var want = (pitch, down, back);
+        if (kept != null && keptFor == want && !kept.IsPlaying() && kept.Replay()) return kept;
+        kept = PitchBody(pitch, down, back, start)?.SetAutoKill(false);
+        keptFor = want;
+        return kept;
+    }
+
+    /// <summary>Tips the body to a pitch and back; the start or brake slot is cleared when the pitch ends.</summary>
+    private Sequence? PitchBody(float pitch, float down, float back, bool start)
     {
         if (carBody == null) return null;
         Sequence? seq = null;
@@ -359,7 +394,12 @@ public sealed partial class CarControl
             .Append(carBody.TweenLocalRotation(new Vector3(BodyRest.X, BodyRest.Y, pitch), down))
             .Append(carBody.TweenLocalRotation(BodyRest, back));
         var own = seq;
-        seq.OnComplete(() => { if (startMoveSeq == own || startBrakeSeq == own) slot(null); });
+        seq.OnComplete(() =>
+        {
+            if (startMoveSeq != own && startBrakeSeq != own) return;
+            if (start) startMoveSeq = null;
+            else startBrakeSeq = null;
+        });
         return seq;
     }
 

@@ -118,6 +118,53 @@ public sealed class EventSlotTests : IDisposable
         Assert.Equal("YOUR TIME: 1.37", (string)_heard[0].args![0]);
     }
 
+    [Fact]
+    public void Texts_and_ratios_made_at_load_are_the_ones_first_shown_and_showing_them_allocates_nothing()
+    {
+        using var scope = SessionScope.Enter();
+        var heard = new List<EventArgs>(1024);
+        // A code of its own for each window ThreadAllocation may run, so every window shows values for the first time.
+        var codes = new[] { "P0", "P1", "P2" };
+        var slots = new List<(EventSlot text, EventSlot ratio)>();
+        foreach (var code in codes)
+        {
+            EventUtil.AddListener(code, heard.Add);
+            EventUtil.AddListener(code + "r", heard.Add);
+            var text = new EventSlot(code);
+            var ratio = new EventSlot(code + "r");
+            text.PrepareTexts("YOUR TIME: ", 3.5f);
+            ratio.PrepareRatios(240);
+            slots.Add((text, ratio));
+        }
+        GameTrace.Reset();
+        int tried = 0;
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            heard.Clear();
+            var (text, ratio) = slots[tried++];
+            for (int i = 0; i <= 350; i++) text.SendText("YOUR TIME: ", i / 100f + 0.004f);
+            for (int i = 0; i <= 240; i++) ratio.SendRatio(i, 240);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(351 + 241, heard.Count);
+        Assert.Equal(Enumerable.Range(0, 351).Select(i => "YOUR TIME: " + CargoLane.Truck.CarControl.FormatTwoDecimals(i / 100f)),
+            heard.Take(351).Select(e => (string)e.args![0]));
+        Assert.Equal(Enumerable.Range(0, 241).Select(i => (float)i / 240), heard.Skip(351).Select(e => (float)e.args![0]));
+        Assert.Equal(351 + 241, heard.Distinct().Count());
+
+        // Past what was made, a text is made when first shown, written the same way; making again keeps what was sent.
+        heard.Clear();
+        var (last, _) = slots[0];
+        last.SendText("YOUR TIME: ", 3.51f);
+        last.SendText("YOUR TIME: ", 1.37f);
+        var sent = heard[1];
+        last.PrepareTexts("YOUR TIME: ", 4f);
+        last.SendText("YOUR TIME: ", 0f);
+        last.SendText("YOUR TIME: ", 1.37f);
+        Assert.Equal("YOUR TIME: 3.51", (string)heard[0].args![0]);
+        Assert.Same(sent, heard[3]);
+    }
+
     [Theory]
     [InlineData(-3.456f, "YOUR TIME: -3.46")]
     [InlineData(600.004f, "YOUR TIME: 600")]
@@ -197,6 +244,50 @@ public sealed class EventSlotTests : IDisposable
         Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), made.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
         Assert.NotSame(made[^2], made[^1]);
         Assert.All(made, e => Assert.Equal("G", e.type));
+    }
+
+    [Fact]
+    public void Numbers_made_at_load_go_out_first_with_the_very_value_sent_and_allocate_nothing()
+    {
+        using var scope = SessionScope.Enter();
+        var heard = new List<EventArgs>(4096);
+        var run = GaugeRun();
+        int distinct = run.Select(BitConverter.SingleToInt32Bits).Distinct().Count();
+        // A code of its own for each window ThreadAllocation may run, so every window sends its numbers for the first time.
+        var slots = new List<EventSlot>();
+        foreach (var code in new[] { "M0", "M1", "M2" })
+        {
+            EventUtil.AddListener(code, heard.Add);
+            var slot = new EventSlot(code);
+            slot.PrepareValues(distinct);
+            slots.Add(slot);
+        }
+        int tried = 0;
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            heard.Clear();
+            var slot = slots[tried++];
+            foreach (float v in run) slot.Send(v);
+            foreach (float v in run) slot.Send(v);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, FloatPayloadCache.For("M0").Unsent);
+        var first = heard.Take(run.Count).ToList();
+        Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), first.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
+        Assert.Equal(distinct, first.Distinct().Count());
+        Assert.Equal(first, heard.Skip(run.Count)); // sent again as first made
+
+        // Past what was made, a new number is made when sent; preparing again leaves the numbers sent as they were.
+        var slot0 = slots[0];
+        heard.Clear();
+        slot0.Send(0.123f);
+        slot0.PrepareValues(10);
+        slot0.Send(0.456f);
+        slot0.Send(0.123f);
+        Assert.Equal([0.123f, 0.456f, 0.123f], heard.Select(e => (float)e.args![0]));
+        Assert.Same(heard[0], heard[2]);
+        Assert.Equal(run.Select(BitConverter.SingleToInt32Bits), first.Select(e => BitConverter.SingleToInt32Bits((float)e.args![0])));
+        Assert.Equal(9, FloatPayloadCache.For("M0").Unsent);
     }
 
     [Fact]

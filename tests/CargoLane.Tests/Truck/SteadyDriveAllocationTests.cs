@@ -1,5 +1,7 @@
 using System.Numerics;
 using CargoLane.Tests.Support;
+using CargoLane.Core;
+using CargoLane.Truck;
 
 namespace CargoLane.Tests.Truck;
 
@@ -14,14 +16,18 @@ public sealed class SteadyDriveAllocationTests
         return points;
     }
 
+    /// <summary>Frame lengths as a window measures them, none quite 1/60 s, so the gauge and the time never repeat a value.</summary>
+    private static readonly float[] MeasuredFrames = [0.0161f, 0.0172f, 0.0165f, 0.0169f, 0.0163f];
+
     /// <summary>Frames run and how many times the wheels began to straighten in them, counted without allocating.</summary>
-    private static int Drive(TruckFixture f, int frames)
+    private static int Drive(TruckFixture f, int frames, bool measured = false)
     {
         int straightenings = 0;
         for (int i = 0; i < frames; i++)
         {
             bool was = f.Car.recoverWheelSeq?.IsPlaying() ?? false;
-            f.World.Frame();
+            if (measured) f.World.World.Frame(MeasuredFrames[i % MeasuredFrames.Length]);
+            else f.World.Frame();
             if (!was && (f.Car.recoverWheelSeq?.IsPlaying() ?? false)) straightenings++;
         }
         return straightenings;
@@ -77,6 +83,68 @@ public sealed class SteadyDriveAllocationTests
         Assert.False(f.Car.isSpeedUp);
         Assert.Equal(8f, f.Info.speed);
         Assert.True(f.Events.Count > 150 * 3);
+    }
+
+    /// <summary>
+    /// A session's first truck, speeding up from the start (new speeds, gauge values, times and route ratios every
+    /// frame) or on its third fill of the gauge: what it shows for the first time was made when the truck was set up,
+    /// so these frames allocate nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 10, false)] // past the first press, which frames the camera and tips the body
+    [InlineData(2, 0, false)] // the first fill is made while the truck speeds up, the second at top speed as every later one
+    [InlineData(1, 0, true)] // in a window, where frames are measured
+    public void A_first_drive_allocates_nothing_in_its_steady_frames(int bursts, int startFrames, bool measured)
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(800f, 9));
+        f.Events.Capacity = 20_000;
+        f.Release();
+        f.World.Pointer.Held = true;
+        for (int i = 0; i < bursts; i++) Burst(f);
+        Drive(f, startFrames);
+        int index = f.Car.index;
+        int times = f.Count(Config.SetTimeText_Code), gauges = f.Count(Config.SetSpeedUpProgress_Code);
+        long allocated = ThreadAllocation.Over(() => Drive(f, 30, measured));
+        Assert.Equal(0, allocated);
+        Assert.False(f.Car.isSpeedUp);
+        Assert.True(f.Car.index > index, $"the truck went from point {index} to {f.Car.index}");
+        Assert.InRange(f.Count(Config.SetTimeText_Code) - times, 30, 90);
+        Assert.InRange(f.Count(Config.SetSpeedUpProgress_Code) - gauges, 30, 90);
+        Assert.Equal("YOUR TIME: " + CarControl.FormatTwoDecimals(f.Car.timeCounter), f.LastText(Config.SetTimeText_Code));
+        Assert.Equal("YOUR SPEED: " + CarControl.FormatTwoDecimals(f.Info.speed), f.LastText(Config.SetSpeedText_Code));
+        Assert.Equal(f.Car.nowSpeedUpProgress, (float)f.ArgsOf(Config.SetSpeedUpProgress_Code)[^1][0]);
+    }
+
+    /// <summary>
+    /// Braking and setting off again and again: the body tips with the truck's two kept sequences, so a press and the
+    /// frames after it allocate nothing (a release still lays new brake marks).
+    /// </summary>
+    [Fact]
+    public void Setting_off_again_after_braking_tips_the_body_with_kept_sequences_and_allocates_nothing()
+    {
+        using var f = new TruckFixture(TruckFixture.Straight(1600f, 17));
+        f.Events.Capacity = 20_000;
+        f.Release();
+        f.World.Pointer.Held = true;
+        Drive(f, 200);
+        var pitches = new HashSet<Sequence>(ReferenceEqualityComparer.Instance);
+        long least = long.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            f.World.Pointer.Held = false;
+            Drive(f, 2);
+            Assert.True(f.Car.startBrakeSeq?.IsPlaying(), "the body did not tip on braking");
+            pitches.Add(f.Car.startBrakeSeq!);
+            Drive(f, 88); // the tip ends
+            f.World.Pointer.Held = true;
+            // The first round makes the two sequences; a one-off from another test's thread shows in one round only.
+            long allocated = ThreadAllocation.Over(() => Drive(f, 30), tries: 1);
+            if (i > 0) least = Math.Min(least, allocated);
+            Assert.True(f.Car.startMoveSeq?.IsPlaying(), "the body did not tip on setting off");
+            pitches.Add(f.Car.startMoveSeq!);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(2, pitches.Count);
     }
 
     /// <summary>One burst, frame by frame from its start to its fall back to top speed, with the tweens that ran it.</summary>
