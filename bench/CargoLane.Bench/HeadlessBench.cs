@@ -16,7 +16,8 @@ public static class HeadlessBench
     {
         using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
         var world = session.World;
-        var jitter = PhysicsWorld.Of(world).Jitter;
+        var physics = PhysicsWorld.Of(world);
+        var jitter = physics.Jitter;
         int warmup = 60 * 60, frames = (quick ? 120 : 600) * 60;
         for (int i = 0; i < warmup; i++) session.Frame(1f / 60f);
         // Jitter keeps the timings of its last step only; at 50 steps a second a frame of 1/60 s holds at
@@ -31,13 +32,15 @@ public static class HeadlessBench
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            long ticks0 = world.FixedStepTicks, steps0 = world.FixedStepCount;
+            long ticks0 = world.FixedStepTicks, steps0 = world.FixedStepCount, skipped = physics.SkippedSteps;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             session.Frame(1f / 60f);
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             stepTicks += world.FixedStepTicks - ticks0;
             if (world.FixedStepCount == steps0) continue;
             steps++;
+            // A step with everything asleep leaves Jitter unstepped and its timings those of an older step.
+            if (physics.SkippedSteps != skipped) continue;
             var timings = jitter.DebugTimings;
             for (int k = 0; k < stages.Length; k++) stages[k] += timings[k];
             var treeTimings = jitter.DynamicTree.DebugTimings;

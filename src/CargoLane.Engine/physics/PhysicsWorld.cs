@@ -113,7 +113,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (counts != null) mark = counts.Add(PhysicsAllocations.StructurePart, mark);
             PreStep(GameClock.FixedStep);
             if (counts != null) mark = counts.Add(PhysicsAllocations.AroundStepPart, mark);
-            _jw.Step(GameClock.FixedStep, false);
+            // With every body asleep and none woken, Jitter's step would only walk its empty lists and its whole pair
+            // table. Its broad phase still runs: the tree's upkeep draws on a random sequence the later steps go on with.
+            if (!SkipsAsleepSteps || !AllAsleep()) _jw.Step(GameClock.FixedStep, false);
+            else
+            {
+                _jw.DynamicTree.Update(false, GameClock.FixedStep);
+                SkippedSteps++;
+            }
             if (counts != null) mark = counts.Add(PhysicsAllocations.JitterStepPart, mark);
             PostStep();
             counts?.Add(PhysicsAllocations.AroundStepPart, mark);
@@ -129,6 +136,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             counts?.Add(PhysicsAllocations.TriggerDeliveryPart, mark);
         }
     }
+
+    /// <summary>Fixed steps in which Jitter was not stepped because nothing was awake, for the bench: its timings are then an older step's.</summary>
+    public long SkippedSteps { get; private set; }
+
+    /// <summary>Whether a step with everything asleep leaves Jitter unstepped (on; tests turn it off to show it changes nothing).</summary>
+    internal bool SkipsAsleepSteps { get; set; } = true;
+
+    private bool AllAsleep() => _jw.Islands.ActiveCount == 0 && _jw.RawData.ActiveRigidBodies.Length == 0;
 
     /// <summary>Where the physics frames' allocations go, counted while set (the bench sets it).</summary>
     public PhysicsAllocations? Allocations { get; set; }
