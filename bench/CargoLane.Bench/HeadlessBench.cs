@@ -26,7 +26,7 @@ public static class HeadlessBench
         var tree = new double[(int)DynamicTree.Timings.Last];
         long stepTicks = 0, bytes = 0, steps = 0, active = 0, contacts = 0, proxies = 0;
         var pairs = new StepPairs();
-        long skipped0 = PhysicsWorld.Of(world).SeparatedPairsSkipped;
+        long skipped0 = physics.SeparatedPairsSkipped, shallow0 = physics.ShallowSweepsSkipped, asleep0 = physics.SkippedSteps;
         var physicsBytes = new PhysicsAllocations();
         PhysicsWorld.Of(world).Allocations = physicsBytes;
         var sw = Stopwatch.StartNew();
@@ -67,7 +67,9 @@ public static class HeadlessBench
         Console.WriteLine($"Jitter's step by stage, us a step ({active / (double)n:F0} active bodies, {contacts / (double)n:F0} contacts, {proxies / (double)n:F0} proxies): "
                           + string.Join(", ", Enumerable.Range(0, stages.Length).Select(k => $"{(JWorld.Timings)k} {stages[k] * 1000 / n:F1}")));
         Console.WriteLine("  its narrow phase's work a step: " + pairs.Report());
-        Console.WriteLine($"  shape pairs our layer let it skip as too far apart to meet: {(PhysicsWorld.Of(world).SeparatedPairsSkipped - skipped0) / (double)n:F1} a step");
+        Console.WriteLine($"  shape pairs our layer let it skip as too far apart to meet: {(physics.SeparatedPairsSkipped - skipped0) / (double)n:F1} a step; " +
+                          $"sweeps it left out as too slow to carry a pair through itself: {(physics.ShallowSweepsSkipped - shallow0) / (double)n:F1} a step; " +
+                          $"steps with everything asleep, Jitter unstepped: {physics.SkippedSteps - asleep0} of {steps}");
         Console.WriteLine("  of its broad phase: " + string.Join(", ", Enumerable.Range(0, tree.Length).Select(k => $"{(DynamicTree.Timings)k} {tree[k] * 1000 / n:F1}")));
     }
 }

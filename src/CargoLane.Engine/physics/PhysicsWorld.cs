@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
-    private readonly SeparatedPairFilter _separated;
+    private readonly StepPairFilter _pairs;
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
     private int _sortedHierarchy = -1;
@@ -45,8 +45,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             // A pair closing slower than this moves too little in a step to pass through anything: no sweep.
             CcdVelocityThreshold = PhysicsTuning.SweepSpeed,
         };
-        _separated = new SeparatedPairFilter(GameClock.FixedStep, _jw);
-        _jw.BroadPhaseFilter = _separated;
+        _pairs = new StepPairFilter(GameClock.FixedStep, _jw);
+        _jw.BroadPhaseFilter = _pairs;
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
     }
@@ -88,13 +88,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>The bare Jitter world, for the bench: it weighs the solvers and copies the bodies into a floor of its own.</summary>
     public JWorld Jitter => _jw;
     /// <summary>Shape pairs Jitter was let skip because they lay too far apart to meet within the step, for the bench.</summary>
-    public long SeparatedPairsSkipped => _separated.Skipped;
+    public long SeparatedPairsSkipped => _pairs.Separated.Skipped;
+    /// <summary>Pairs Jitter would have swept that one step could not carry through each other, for the bench.</summary>
+    public long ShallowSweepsSkipped => _pairs.ShallowSweepsSkipped;
 
     /// <summary>Whether Jitter skips pairs too far apart to meet in the step (on; tests turn it off to show it changes nothing).</summary>
     internal bool SkipsSeparatedPairs
     {
-        get => _jw.BroadPhaseFilter == _separated;
-        set => _jw.BroadPhaseFilter = value ? _separated : null;
+        get => _pairs.SkipsSeparated;
+        set => _pairs.SkipsSeparated = value;
     }
 
     internal IReadOnlyList<Collider> Colliders => _colliders;

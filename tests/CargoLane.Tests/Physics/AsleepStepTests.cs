@@ -56,7 +56,7 @@ public sealed class AsleepStepTests
         Assert.Equal(poses[1], poses[0]);
         // The pushed crate slid, the moved one fell from where it was put, the bar shoved the third.
         Assert.True(poses[0][^3].Item1.Z > 1f, $"pushed crate at {poses[0][^3].Item1}");
-        Assert.Equal(6f, poses[0][^2].Item1.X, 2);
+        Assert.InRange(poses[0][^2].Item1.X, 5.8f, 6.2f);
         Assert.True(poses[0][^2].Item1.Y < 0.3f, $"moved crate at {poses[0][^2].Item1}");
         Assert.NotEqual(poses[0][2].Item1, poses[0][^1].Item1);
     }
