@@ -62,8 +62,21 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
     /// <summary>Half the shape's least width across its own three axes (a thin shape set at a slant to them reads thicker than it is; ours are square to their bodies).</summary>
     internal static float HalfThickness(RigidBodyShape s)
     {
+        // The shapes our colliders make, read off at once; a moved one is as thick as what it moves.
+        if (s is TransformedShape t && IsIdentity(t.Transformation)) s = t.OriginalShape;
+        switch (s)
+        {
+            case BoxShape box:
+                var half = box.Size * 0.5f;
+                return Math.Min(half.X, Math.Min(half.Y, half.Z));
+            case SphereShape sphere: return sphere.Radius;
+            case CapsuleShape capsule: return capsule.Radius;
+        }
         return Math.Min(HalfWidth(s, JVector.UnitX), Math.Min(HalfWidth(s, JVector.UnitY), HalfWidth(s, JVector.UnitZ)));
     }
+
+    private static bool IsIdentity(in JMatrix m) =>
+        m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
 
     private static float HalfWidth(RigidBodyShape s, in JVector axis)
     {

@@ -43,6 +43,8 @@ public sealed class StepPairFilterTests
     [InlineData("sphere", 0.27f)]
     [InlineData("capsule", 0.19f)]
     [InlineData("offset box", 0.075f)] // a wall set off its body's centre
+    [InlineData("scaled sphere", 0.54f)]
+    [InlineData("turned wall", 0.075f)] // a quarter turn about the vertical
     public void A_shapes_half_thickness_is_half_its_least_width(string kind, float half)
     {
         RigidBodyShape shape = kind switch
@@ -50,6 +52,8 @@ public sealed class StepPairFilterTests
             "box" => new BoxShape(0.55f, 0.32f, 0.42f),
             "sphere" => new SphereShape(0.27f),
             "capsule" => new CapsuleShape(0.19f, 0.6f),
+            "scaled sphere" => new TransformedShape(new SphereShape(0.27f), JVector.Zero, JMatrix.CreateScale(2f, 2f, 2f)),
+            "turned wall" => new TransformedShape(new BoxShape(0.15f, 0.5f, 3f), new JVector(1.2f, 0.6f, 0f), JMatrix.CreateRotationY(MathF.PI / 2f)),
             _ => new TransformedShape(new BoxShape(0.15f, 0.5f, 3f), new JVector(1.2f, 0.6f, 0f)),
         };
         Assert.Equal(half, StepPairFilter.HalfThickness(shape), 4);
