@@ -129,12 +129,6 @@ public sealed class StepPairFilterTests
             Owner.GetComponent<Rigidbody>()!.velocity = new Vector3(_steps++ / 25 % 2 == 0 ? 2.5f : -2.5f, 0f, 4f);
     }
 
-    private static RigidBodyShape Body(JWorld jw, RigidBodyShape shape, Vector3 position, Vector3 velocity)
-    {
-        var body = jw.CreateRigidBody();
-        body.AddShape(shape);
-        body.Position = new JVector(position.X, position.Y, position.Z);
-        body.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
-        return shape;
-    }
+    private static RigidBodyShape Body(JWorld jw, RigidBodyShape shape, Vector3 position, Vector3 velocity) =>
+        SeparatedPairTests.Body(jw, shape, position, velocity, Vector3.Zero);
 }
