@@ -16,7 +16,8 @@ public static class HeadlessBench
     {
         using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
         var world = session.World;
-        var jitter = PhysicsWorld.Of(world).Jitter;
+        var physics = PhysicsWorld.Of(world);
+        var jitter = physics.Jitter;
         int warmup = 60 * 60, frames = (quick ? 120 : 600) * 60;
         for (int i = 0; i < warmup; i++) session.Frame(1f / 60f);
         // Jitter keeps the timings of its last step only; at 50 steps a second a frame of 1/60 s holds at
@@ -25,19 +26,21 @@ public static class HeadlessBench
         var tree = new double[(int)DynamicTree.Timings.Last];
         long stepTicks = 0, bytes = 0, steps = 0, active = 0, contacts = 0, proxies = 0;
         var pairs = new StepPairs();
-        long skipped0 = PhysicsWorld.Of(world).SeparatedPairsSkipped;
+        long skipped0 = physics.SeparatedPairsSkipped, shallow0 = physics.ShallowSweepsSkipped, asleep0 = physics.SkippedSteps;
         var physicsBytes = new PhysicsAllocations();
         PhysicsWorld.Of(world).Allocations = physicsBytes;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            long ticks0 = world.FixedStepTicks, steps0 = world.FixedStepCount;
+            long ticks0 = world.FixedStepTicks, steps0 = world.FixedStepCount, skipped = physics.SkippedSteps;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             session.Frame(1f / 60f);
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             stepTicks += world.FixedStepTicks - ticks0;
             if (world.FixedStepCount == steps0) continue;
             steps++;
+            // A step with everything asleep leaves Jitter unstepped and its timings those of an older step.
+            if (physics.SkippedSteps != skipped) continue;
             var timings = jitter.DebugTimings;
             for (int k = 0; k < stages.Length; k++) stages[k] += timings[k];
             var treeTimings = jitter.DynamicTree.DebugTimings;
@@ -64,7 +67,9 @@ public static class HeadlessBench
         Console.WriteLine($"Jitter's step by stage, us a step ({active / (double)n:F0} active bodies, {contacts / (double)n:F0} contacts, {proxies / (double)n:F0} proxies): "
                           + string.Join(", ", Enumerable.Range(0, stages.Length).Select(k => $"{(JWorld.Timings)k} {stages[k] * 1000 / n:F1}")));
         Console.WriteLine("  its narrow phase's work a step: " + pairs.Report());
-        Console.WriteLine($"  shape pairs our layer let it skip as too far apart to meet: {(PhysicsWorld.Of(world).SeparatedPairsSkipped - skipped0) / (double)n:F1} a step");
+        Console.WriteLine($"  shape pairs our layer let it skip as too far apart to meet: {(physics.SeparatedPairsSkipped - skipped0) / (double)n:F1} a step; " +
+                          $"sweeps it left out as too slow to carry a pair through itself: {(physics.ShallowSweepsSkipped - shallow0) / (double)n:F1} a step; " +
+                          $"steps with everything asleep, Jitter unstepped: {physics.SkippedSteps - asleep0} of {steps}");
         Console.WriteLine("  of its broad phase: " + string.Join(", ", Enumerable.Range(0, tree.Length).Select(k => $"{(DynamicTree.Timings)k} {tree[k] * 1000 / n:F1}")));
     }
 }

@@ -53,6 +53,14 @@ public static class PhysicsTuning
     /// </summary>
     public const int SweepPasses = 4;
 
+    /// <summary>
+    /// Share of the depth at which a step's contact test would push two solid shapes apart the wrong way (half of each
+    /// one's thickness added) that a step must be able to close before the pair is swept. At this share a crate sweeps
+    /// against a cargo-box wall from 2.4 m/s and against another crate from 3.6 m/s, and goods dropped into the box
+    /// still sweep onto its floor; at 0.2 a milk can tipping over on the floor no longer came to rest.
+    /// </summary>
+    public const float SweepDepthShare = 0.15f;
+
     /// <summary>Metres (and scale) a collider may move against its body before its shape is rebuilt.</summary>
     public const float ShapeEpsilon = 1e-4f;
 

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
-    private readonly SeparatedPairFilter _separated;
+    private readonly StepPairFilter _pairs;
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private bool _resolveAll;
     private int _sortedHierarchy = -1;
@@ -45,8 +45,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             // A pair closing slower than this moves too little in a step to pass through anything: no sweep.
             CcdVelocityThreshold = PhysicsTuning.SweepSpeed,
         };
-        _separated = new SeparatedPairFilter(GameClock.FixedStep, _jw);
-        _jw.BroadPhaseFilter = _separated;
+        _pairs = new StepPairFilter(GameClock.FixedStep, _jw);
+        _jw.BroadPhaseFilter = _pairs;
         _triggers = new TriggerTracker(this);
         _collisions = new CollisionTracker(this);
     }
@@ -88,13 +88,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>The bare Jitter world, for the bench: it weighs the solvers and copies the bodies into a floor of its own.</summary>
     public JWorld Jitter => _jw;
     /// <summary>Shape pairs Jitter was let skip because they lay too far apart to meet within the step, for the bench.</summary>
-    public long SeparatedPairsSkipped => _separated.Skipped;
+    public long SeparatedPairsSkipped => _pairs.Separated.Skipped;
+    /// <summary>Pairs Jitter would have swept that one step could not carry through each other, for the bench.</summary>
+    public long ShallowSweepsSkipped => _pairs.ShallowSweepsSkipped;
 
     /// <summary>Whether Jitter skips pairs too far apart to meet in the step (on; tests turn it off to show it changes nothing).</summary>
     internal bool SkipsSeparatedPairs
     {
-        get => _jw.BroadPhaseFilter == _separated;
-        set => _jw.BroadPhaseFilter = value ? _separated : null;
+        get => _pairs.SkipsSeparated;
+        set => _pairs.SkipsSeparated = value;
     }
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
@@ -113,7 +115,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (counts != null) mark = counts.Add(PhysicsAllocations.StructurePart, mark);
             PreStep(GameClock.FixedStep);
             if (counts != null) mark = counts.Add(PhysicsAllocations.AroundStepPart, mark);
-            _jw.Step(GameClock.FixedStep, false);
+            // With every body asleep and none woken, Jitter's step would only walk its empty lists and its whole pair
+            // table. Its broad phase still runs: the tree's upkeep draws on a random sequence the later steps go on with.
+            if (!SkipsAsleepSteps || !AllAsleep()) _jw.Step(GameClock.FixedStep, false);
+            else
+            {
+                _jw.DynamicTree.Update(false, GameClock.FixedStep);
+                SkippedSteps++;
+            }
             if (counts != null) mark = counts.Add(PhysicsAllocations.JitterStepPart, mark);
             PostStep();
             counts?.Add(PhysicsAllocations.AroundStepPart, mark);
@@ -129,6 +138,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             counts?.Add(PhysicsAllocations.TriggerDeliveryPart, mark);
         }
     }
+
+    /// <summary>Fixed steps in which Jitter was not stepped because nothing was awake, for the bench: its timings are then an older step's.</summary>
+    public long SkippedSteps { get; private set; }
+
+    /// <summary>Whether a step with everything asleep leaves Jitter unstepped (on; tests turn it off to show it changes nothing).</summary>
+    internal bool SkipsAsleepSteps { get; set; } = true;
+
+    private bool AllAsleep() => _jw.Islands.ActiveCount == 0 && _jw.RawData.ActiveRigidBodies.Length == 0;
 
     /// <summary>Where the physics frames' allocations go, counted while set (the bench sets it).</summary>
     public PhysicsAllocations? Allocations { get; set; }

@@ -130,7 +130,7 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     private float Gap(float closing, float reach) => Margin + _dt * (Math.Max(closing, 0f) + reach);
 
     /// <summary>The fastest a point of the shape moves by its body's turning: angular speed times the farthest point's distance.</summary>
-    private static float Reach(RigidBodyShape s, ref RigidBodyData d)
+    internal static float Reach(RigidBodyShape s, ref RigidBodyData d)
     {
         float w = d.AngularVelocity.Length();
         if (w == 0f) return 0f;

@@ -145,7 +145,8 @@ public sealed class SeparatedPairTests
         Assert.Equal(poses[1], poses[0]);
     }
 
-    private static RigidBodyShape Body(JWorld jw, RigidBodyShape shape, Vector3 position, Vector3 velocity, Vector3 spin)
+    /// <summary>A loose Jitter body of one shape, placed and moving.</summary>
+    internal static RigidBodyShape Body(JWorld jw, RigidBodyShape shape, Vector3 position, Vector3 velocity, Vector3 spin)
     {
         var body = jw.CreateRigidBody();
         body.AddShape(shape);

@@ -86,6 +86,35 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:marker", "enter:marker" }, truckProbe.Calls);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("moved with its parent")]
+    public void A_still_trigger_moved_later_is_met_where_it_now_is(string how)
+    {
+        using var w = new TestWorld();
+        var (marker, markerProbe, truck, _) = Crossing();
+        var holder = new SceneObject("holder") { Position = new Vector3(0, 0, 10) };
+        marker.SetParent(holder);
+        // Still for a while beside the truck, then brought over it: a kept box of the old place would miss it.
+        marker.Position = new Vector3(0, 0.5f, 5);
+        if (how == "turned") marker.Position = new Vector3(0, 0.5f, 2.8f);
+        w.Frames(30);
+        Assert.Empty(markerProbe.Calls);
+        switch (how)
+        {
+            case "moved": marker.Position = new Vector3(0, 0.5f, 0); break;
+            case "turned": marker.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); break;
+            default: holder.Position = new Vector3(0, 0, 5); break;
+        }
+        w.Frames(3);
+        Assert.Equal(new[] { "enter:truck" }, markerProbe.Calls);
+        marker.Position = new Vector3(0, 0.5f, -20);
+        w.Frames(3);
+        Assert.Equal(new[] { "enter:truck", "exit:truck" }, markerProbe.Calls);
+        Assert.Equal(new Vector3(0, 0.5f, 0), truck.Position);
+    }
+
     [Fact]
     public void A_trigger_sees_a_resting_sleeping_good_and_never_pushes()
     {

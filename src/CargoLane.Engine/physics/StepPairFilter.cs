@@ -1,0 +1,87 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace CargoLane.Engine;
+
+/// <summary>
+/// The pair filter the physics world gives Jitter. In its sweep passes a pair of solid shapes is swept only when one
+/// step can carry them deep enough into each other for the step's own contact test to push them apart the wrong way:
+/// a sweep costs more than every other test of a pair together, and goods sliding in their box at a few metres a
+/// second met each other and the walls in most of them, where the contacts of the next step hold them just as well.
+/// A road triangle has no depth to pass, and the contacts a sweep finds on the triangles ahead carry a body smoothly
+/// over their seams: its pairs are swept as Jitter would. Everywhere the pairs too far apart to meet in the step are
+/// left out (<see cref="SeparatedPairFilter"/>).
+/// </summary>
+internal sealed class StepPairFilter : IBroadPhaseFilter
+{
+    private readonly JWorld _world;
+    private readonly float _dt;
+
+    public StepPairFilter(float stepSeconds, JWorld world)
+    {
+        _dt = stepSeconds;
+        _world = world;
+        Separated = new SeparatedPairFilter(stepSeconds, world);
+    }
+
+    public SeparatedPairFilter Separated { get; }
+
+    /// <summary>Whether pairs too far apart to meet are left out (on; tests turn it off to show it changes nothing).</summary>
+    public bool SkipsSeparated { get; set; } = true;
+
+    /// <summary>Pairs left unswept since the world was made because a step could not carry them through each other, for the bench.</summary>
+    public long ShallowSweepsSkipped { get; private set; }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && a is not TriangleShape && b is not TriangleShape
+            && a.RigidBody != null && b.RigidBody != null && JitterInternals.Sweeping(_world) && !Deep(a, b, _dt))
+        {
+            ShallowSweepsSkipped++;
+            return false;
+        }
+        return !SkipsSeparated || Separated.Filter(proxyA, proxyB);
+    }
+
+    /// <summary>
+    /// Whether the most the pair can close in a step passes <see cref="PhysicsTuning.SweepDepthShare"/> of the depth at
+    /// which the step's contact would push its centres the wrong way: the two shapes' half thicknesses added.
+    /// </summary>
+    internal static bool Deep(RigidBodyShape a, RigidBodyShape b, float dt)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        float closing = (db.Velocity - da.Velocity).Length() + SeparatedPairFilter.Reach(a, ref da) + SeparatedPairFilter.Reach(b, ref db);
+        float depth = HalfThickness(a) + HalfThickness(b);
+        return closing * dt > depth * PhysicsTuning.SweepDepthShare;
+    }
+
+    /// <summary>Half the shape's least width across its own three axes (a thin shape set at a slant to them reads thicker than it is; ours are square to their bodies).</summary>
+    internal static float HalfThickness(RigidBodyShape s)
+    {
+        // The shapes our colliders make, read off at once; a moved one is as thick as what it moves.
+        if (s is TransformedShape t && IsIdentity(t.Transformation)) s = t.OriginalShape;
+        switch (s)
+        {
+            case BoxShape box:
+                var half = box.Size * 0.5f;
+                return Math.Min(half.X, Math.Min(half.Y, half.Z));
+            case SphereShape sphere: return sphere.Radius;
+            case CapsuleShape capsule: return capsule.Radius;
+        }
+        return Math.Min(HalfWidth(s, JVector.UnitX), Math.Min(HalfWidth(s, JVector.UnitY), HalfWidth(s, JVector.UnitZ)));
+    }
+
+    private static bool IsIdentity(in JMatrix m) =>
+        m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
+
+    private static float HalfWidth(RigidBodyShape s, in JVector axis)
+    {
+        s.SupportMap(axis, out var hi);
+        s.SupportMap(-axis, out var lo);
+        return 0.5f * JVector.Dot(hi - lo, axis);
+    }
+}
