@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -43,21 +42,14 @@ public sealed class SpriteTextures : IDisposable
     private static Texture2D UploadGreyAlpha(Sprite sprite)
     {
         var alpha = sprite.Alpha;
-        var grey = ArrayPool<byte>.Shared.Rent(alpha.Length * 2);
-        try
+        using var grey = new UploadScratch(alpha.Length * 2);
+        var span = grey.Span;
+        for (int i = 0; i < alpha.Length; i++)
         {
-            var span = grey.AsSpan(0, alpha.Length * 2);
-            for (int i = 0; i < alpha.Length; i++)
-            {
-                span[i * 2] = 255;
-                span[i * 2 + 1] = alpha[i];
-            }
-            return MipmappedUpload.Upload(span, sprite.Width, sprite.Height, PixelFormat.UncompressedGrayAlpha);
+            span[i * 2] = 255;
+            span[i * 2 + 1] = alpha[i];
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(grey);
-        }
+        return MipmappedUpload.Upload(span, sprite.Width, sprite.Height, PixelFormat.UncompressedGrayAlpha);
     }
 
     private static Texture2D UploadWhite()
