@@ -18,6 +18,10 @@ public sealed class UiFont : IDisposable
 
     public FontMetrics Metrics { get; }
 
+    /// <summary>Atlases rasterised in this process so far: the window's layers share one.</summary>
+    internal static int AtlasesMade => _atlasesMade;
+    private static int _atlasesMade;
+
     public Font Font
     {
         get
@@ -30,6 +34,7 @@ public sealed class UiFont : IDisposable
     private void Load()
     {
         _loaded = true;
+        Interlocked.Increment(ref _atlasesMade);
         var codepoints = Codepoints();
         _font = Raylib.LoadFontFromMemory(".ttf", Metrics.FontData, AtlasSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(_font))
