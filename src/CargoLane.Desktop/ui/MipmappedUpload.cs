@@ -21,6 +21,28 @@ internal static class MipmappedUpload
         return texture;
     }
 
+    /// <summary>
+    /// A white picture, given by its alpha: one byte a pixel in the driver where GL's swizzle is to be had, else grey
+    /// (all 255) and alpha, which draws the same at twice the bytes.
+    /// </summary>
+    public static Texture2D UploadWhite(ReadOnlySpan<byte> alpha, int width, int height)
+    {
+        if (WhiteTextureSwizzle.Available)
+        {
+            var texture = Upload(alpha, width, height, PixelFormat.UncompressedGrayscale);
+            if (WhiteTextureSwizzle.Apply(texture.Id)) return texture;
+            Rlgl.UnloadTexture(texture.Id);
+        }
+        using var greyAlpha = new UploadScratch(alpha.Length * 2);
+        var span = greyAlpha.Span;
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            span[i * 2] = 255;
+            span[i * 2 + 1] = alpha[i];
+        }
+        return Upload(span, width, height, PixelFormat.UncompressedGrayAlpha);
+    }
+
     private static int Channels(PixelFormat format) => format switch
     {
         PixelFormat.UncompressedR8G8B8A8 => 4,

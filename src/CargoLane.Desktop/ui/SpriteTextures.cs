@@ -31,25 +31,10 @@ public sealed class SpriteTextures : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         int bytes = sprite.IsWhite ? sprite.Alpha.Length : sprite.Width * sprite.Height * 4;
-        texture = sprite.IsWhite ? UploadGreyAlpha(sprite) : MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
+        texture = sprite.IsWhite ? MipmappedUpload.UploadWhite(sprite.Alpha, sprite.Width, sprite.Height) : MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         _textures.Add(sprite, texture);
         if (sprite.ReleasePixels()) PixelBytesReleased += bytes;
         return texture;
-    }
-
-    // A white picture goes up as grey and alpha, half the bytes of RGBA in the driver's copy; the grey, all 255, reads
-    // back as white in every channel, so it draws the same.
-    private static Texture2D UploadGreyAlpha(Sprite sprite)
-    {
-        var alpha = sprite.Alpha;
-        using var grey = new UploadScratch(alpha.Length * 2);
-        var span = grey.Span;
-        for (int i = 0; i < alpha.Length; i++)
-        {
-            span[i * 2] = 255;
-            span[i * 2 + 1] = alpha[i];
-        }
-        return MipmappedUpload.Upload(span, sprite.Width, sprite.Height, PixelFormat.UncompressedGrayAlpha);
     }
 
     private static Texture2D UploadWhite()

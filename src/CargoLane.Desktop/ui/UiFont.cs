@@ -9,7 +9,7 @@ namespace CargoLane.Desktop;
 public sealed class UiFont : IDisposable
 {
     // Large enough that big headings are not blurred; mipmaps keep small texts clean.
-    private const int AtlasSize = 72;
+    internal const int AtlasSize = 72;
 
     private Font _font;
     private bool _loaded;
@@ -58,7 +58,8 @@ public sealed class UiFont : IDisposable
         }
     }
 
-    // The atlas comes back from the GPU once so that its mipmaps are worked out on the CPU.
+    // The atlas comes back from the GPU once so that its mipmaps are worked out on the CPU. Raylib packs it as grey and
+    // alpha with every grey 255, so it goes up again as a white picture by its alpha alone.
     private static unsafe Texture2D WithMipmaps(Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
@@ -71,7 +72,10 @@ public sealed class UiFont : IDisposable
                 return atlas;
             }
             int bytes = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
-            var mipmapped = MipmappedUpload.Upload(new ReadOnlySpan<byte>(image.Data, bytes), image.Width, image.Height, image.Format);
+            var pixels = new ReadOnlySpan<byte>(image.Data, bytes);
+            var mipmapped = image.Format == PixelFormat.UncompressedGrayAlpha && AllGreyWhite(pixels)
+                ? UploadAlpha(pixels, image.Width, image.Height)
+                : MipmappedUpload.Upload(pixels, image.Width, image.Height, image.Format);
             Raylib.UnloadTexture(atlas);
             return mipmapped;
         }
@@ -81,8 +85,23 @@ public sealed class UiFont : IDisposable
         }
     }
 
+    private static bool AllGreyWhite(ReadOnlySpan<byte> greyAlpha)
+    {
+        for (int i = 0; i < greyAlpha.Length; i += 2)
+            if (greyAlpha[i] != 255) return false;
+        return true;
+    }
+
+    private static Texture2D UploadAlpha(ReadOnlySpan<byte> greyAlpha, int width, int height)
+    {
+        using var alpha = new UploadScratch(greyAlpha.Length / 2);
+        var span = alpha.Span;
+        for (int i = 0; i < span.Length; i++) span[i] = greyAlpha[i * 2 + 1];
+        return MipmappedUpload.UploadWhite(span, width, height);
+    }
+
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols a game's texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
