@@ -36,7 +36,7 @@ public sealed class UiFont : IDisposable
         _loaded = true;
         Interlocked.Increment(ref _atlasesMade);
         var codepoints = Codepoints();
-        _font = Raylib.LoadFontFromMemory(".ttf", Metrics.FontData, AtlasSize, codepoints, codepoints.Length);
+        _font = Rasterise(Metrics, codepoints);
         if (!Raylib.IsFontValid(_font))
         {
             Log.Error($"UI font \"{Metrics.Name}\" could not be rasterised; texts fall back to the built-in font.");
@@ -45,6 +45,25 @@ public sealed class UiFont : IDisposable
         }
         _font.Texture = WithMipmaps(_font.Texture);
         ReleaseGlyphImages(ref _font);
+    }
+
+    // Read where the file lies when it lies in memory already (the game's font, in its assembly's image), else copied once.
+    internal static unsafe Font Rasterise(FontMetrics metrics, int[] codepoints)
+    {
+        using var file = metrics.OpenFontFile();
+        if (file is UnmanagedMemoryStream mapped)
+            return Rasterise(new ReadOnlySpan<byte>(mapped.PositionPointer, checked((int)(mapped.Length - mapped.Position))), codepoints);
+        var bytes = new byte[file.Length - file.Position];
+        file.ReadExactly(bytes);
+        return Rasterise(bytes, codepoints);
+    }
+
+    private static unsafe Font Rasterise(ReadOnlySpan<byte> ttf, int[] codepoints)
+    {
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+            return Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, AtlasSize, points, codepoints.Length);
     }
 
     // Each glyph's own picture is what the atlas was packed from; drawing and measuring read only the atlas, the

@@ -86,7 +86,12 @@ public sealed class UploadedCopiesTests
             Assert.Equal(PixelFormat.UncompressedGrayscale, font.Font.Texture.Format);
             // The atlas as Raylib packs it, grey and alpha, with the same mipmaps.
             var codepoints = UiFont.Codepoints();
-            reference = Raylib.LoadFontFromMemory(".ttf", FontMetrics.Default.FontData, UiFont.AtlasSize, codepoints, codepoints.Length);
+            using (var file = FontMetrics.Default.OpenFontFile())
+            {
+                var ttf = new byte[file.Length];
+                file.ReadExactly(ttf);
+                reference = Raylib.LoadFontFromMemory(".ttf", ttf, UiFont.AtlasSize, codepoints, codepoints.Length);
+            }
             var image = Raylib.LoadImageFromTexture(reference.Texture);
             Assert.Equal(PixelFormat.UncompressedGrayAlpha, image.Format);
             unsafe
