@@ -43,13 +43,7 @@ public sealed class UploadedCopiesTests
 
         Assert.False(disc.HoldsPixels);
         Assert.True(given.HoldsPixels);
-        int lit = 0, differ = 0;
-        for (int y = 0; y < H; y++)
-        for (int x = 0; x < W / 2; x++)
-        {
-            if (pixels[y * W + x] != pixels[y * W + x + W / 2]) differ++;
-            if (pixels[y * W + x].r > 0.5f) lit++;
-        }
+        var (lit, differ) = CompareHalves(pixels);
         Assert.True(lit > 3000, $"only {lit} pixels of the disc drawn");
         Assert.Equal(0, differ);
     }
@@ -117,6 +111,14 @@ public sealed class UploadedCopiesTests
             Rlgl.DrawRenderBatchActive();
             return font;
         });
+        var (lit, differ) = CompareHalves(pixels);
+        Assert.True(lit > 500, $"only {lit} pixels of text drawn");
+        Assert.Equal(0, differ);
+    }
+
+    /// <summary>Pixels of the left half with more than half red, and pixels where the halves differ.</summary>
+    private static (int lit, int differ) CompareHalves(PColor[] pixels)
+    {
         int lit = 0, differ = 0;
         for (int y = 0; y < H; y++)
         for (int x = 0; x < W / 2; x++)
@@ -124,8 +126,7 @@ public sealed class UploadedCopiesTests
             if (pixels[y * W + x] != pixels[y * W + x + W / 2]) differ++;
             if (pixels[y * W + x].r > 0.5f) lit++;
         }
-        Assert.True(lit > 500, $"only {lit} pixels of text drawn");
-        Assert.Equal(0, differ);
+        return (lit, differ);
     }
 
     /// <summary>Draws once into a render target in a hidden window and reads it back, top row first.</summary>
