@@ -18,12 +18,27 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
     private static readonly Color Ink = new(20, 20, 28, 255);
 
     private readonly SimulatedAdNetwork _network;
-    private readonly UiFont _font = new(FontMetrics.Default);
+    private readonly UiFont _font;
+    private readonly bool _ownsFont;
     private static readonly float[] WheelOffsets = [-0.32f, -0.02f, 0.32f];
     private string? _countdown, _countdownDigits;
     private int _countdownSeconds;
 
-    public AdNetworkLayer(SimulatedAdNetwork network) => _network = network;
+    /// <summary>A layer with a font of its own.</summary>
+    public AdNetworkLayer(SimulatedAdNetwork network) : this(network, new UiFont(FontMetrics.Default), ownsFont: true) { }
+
+    /// <summary>
+    /// A layer that writes with <paramref name="font"/>, which stays its owner's: the UI canvas's, so that the window
+    /// holds one atlas of the font (about 2.8 MiB in the driver with its mipmaps) and not one for each layer.
+    /// </summary>
+    public AdNetworkLayer(SimulatedAdNetwork network, UiFont font) : this(network, font, ownsFont: false) { }
+
+    private AdNetworkLayer(SimulatedAdNetwork network, UiFont font, bool ownsFont)
+    {
+        _network = network;
+        _font = font;
+        _ownsFont = ownsFont;
+    }
 
     /// <summary>Texts this layer has had to build: the rewarded video's countdown, once a second while it runs.</summary>
     public int TextsBuilt { get; private set; }
@@ -157,5 +172,8 @@ public sealed class AdNetworkLayer : IScreenLayer, IDisposable
         Raylib.DrawTextEx(font, text, pos, size, 0f, colour);
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        if (_ownsFont) _font.Dispose();
+    }
 }

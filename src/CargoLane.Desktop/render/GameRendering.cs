@@ -10,7 +10,7 @@ public static class GameRendering
         world.AddSystem(renderer);
         var canvas = new UiCanvasDrawer(world);
         renderer.AddLayer(canvas);
-        renderer.AddLayer(new AdNetworkLayer(ads));
+        renderer.AddLayer(new AdNetworkLayer(ads, canvas.Font));
         world.AddSystem(new HeapSettler(renderer, canvas));
         return renderer;
     }

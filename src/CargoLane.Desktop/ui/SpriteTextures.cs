@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -32,32 +31,10 @@ public sealed class SpriteTextures : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         int bytes = sprite.IsWhite ? sprite.Alpha.Length : sprite.Width * sprite.Height * 4;
-        texture = sprite.IsWhite ? UploadGreyAlpha(sprite) : MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
+        texture = sprite.IsWhite ? MipmappedUpload.UploadWhite(sprite.Alpha, sprite.Width, sprite.Height) : MipmappedUpload.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         _textures.Add(sprite, texture);
         if (sprite.ReleasePixels()) PixelBytesReleased += bytes;
         return texture;
-    }
-
-    // A white picture goes up as grey and alpha, half the bytes of RGBA in the driver's copy; the grey, all 255, reads
-    // back as white in every channel, so it draws the same.
-    private static Texture2D UploadGreyAlpha(Sprite sprite)
-    {
-        var alpha = sprite.Alpha;
-        var grey = ArrayPool<byte>.Shared.Rent(alpha.Length * 2);
-        try
-        {
-            var span = grey.AsSpan(0, alpha.Length * 2);
-            for (int i = 0; i < alpha.Length; i++)
-            {
-                span[i * 2] = 255;
-                span[i * 2 + 1] = alpha[i];
-            }
-            return MipmappedUpload.Upload(span, sprite.Width, sprite.Height, PixelFormat.UncompressedGrayAlpha);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(grey);
-        }
     }
 
     private static Texture2D UploadWhite()

@@ -27,6 +27,9 @@ public sealed class UiCanvasDrawer : IScreenLayer, IDisposable
         _font = new UiFont(font);
     }
 
+    /// <summary>The font the canvas writes with, rasterised when first drawn; it lives as long as the drawer.</summary>
+    public UiFont Font => _font;
+
     /// <summary>Sprites uploaded so far.</summary>
     public int TextureCount => _textures.Count;
 

@@ -9,7 +9,7 @@ namespace CargoLane.Desktop;
 public sealed class UiFont : IDisposable
 {
     // Large enough that big headings are not blurred; mipmaps keep small texts clean.
-    private const int AtlasSize = 72;
+    internal const int AtlasSize = 72;
 
     private Font _font;
     private bool _loaded;
@@ -17,6 +17,10 @@ public sealed class UiFont : IDisposable
     public UiFont(FontMetrics metrics) => Metrics = metrics;
 
     public FontMetrics Metrics { get; }
+
+    /// <summary>Atlases rasterised in this process so far: the window's layers share one.</summary>
+    internal static int AtlasesMade => _atlasesMade;
+    private static int _atlasesMade;
 
     public Font Font
     {
@@ -30,8 +34,9 @@ public sealed class UiFont : IDisposable
     private void Load()
     {
         _loaded = true;
+        Interlocked.Increment(ref _atlasesMade);
         var codepoints = Codepoints();
-        _font = Raylib.LoadFontFromMemory(".ttf", Metrics.FontData, AtlasSize, codepoints, codepoints.Length);
+        _font = Rasterise(Metrics, codepoints);
         if (!Raylib.IsFontValid(_font))
         {
             Log.Error($"UI font \"{Metrics.Name}\" could not be rasterised; texts fall back to the built-in font.");
@@ -40,6 +45,25 @@ public sealed class UiFont : IDisposable
         }
         _font.Texture = WithMipmaps(_font.Texture);
         ReleaseGlyphImages(ref _font);
+    }
+
+    // Read where the file lies when it lies in memory already (the game's font, in its assembly's image), else copied once.
+    internal static unsafe Font Rasterise(FontMetrics metrics, int[] codepoints)
+    {
+        using var file = metrics.OpenFontFile();
+        if (file is UnmanagedMemoryStream mapped)
+            return Rasterise(new ReadOnlySpan<byte>(mapped.PositionPointer, checked((int)(mapped.Length - mapped.Position))), codepoints);
+        var bytes = new byte[file.Length - file.Position];
+        file.ReadExactly(bytes);
+        return Rasterise(bytes, codepoints);
+    }
+
+    private static unsafe Font Rasterise(ReadOnlySpan<byte> ttf, int[] codepoints)
+    {
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+            return Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, AtlasSize, points, codepoints.Length);
     }
 
     // Each glyph's own picture is what the atlas was packed from; drawing and measuring read only the atlas, the
@@ -53,7 +77,8 @@ public sealed class UiFont : IDisposable
         }
     }
 
-    // The atlas comes back from the GPU once so that its mipmaps are worked out on the CPU.
+    // The atlas comes back from the GPU once so that its mipmaps are worked out on the CPU. Raylib packs it as grey and
+    // alpha with every grey 255, so it goes up again as a white picture by its alpha alone.
     private static unsafe Texture2D WithMipmaps(Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
@@ -66,7 +91,10 @@ public sealed class UiFont : IDisposable
                 return atlas;
             }
             int bytes = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
-            var mipmapped = MipmappedUpload.Upload(new ReadOnlySpan<byte>(image.Data, bytes), image.Width, image.Height, image.Format);
+            var pixels = new ReadOnlySpan<byte>(image.Data, bytes);
+            var mipmapped = image.Format == PixelFormat.UncompressedGrayAlpha && AllGreyWhite(pixels)
+                ? UploadAlpha(pixels, image.Width, image.Height)
+                : MipmappedUpload.Upload(pixels, image.Width, image.Height, image.Format);
             Raylib.UnloadTexture(atlas);
             return mipmapped;
         }
@@ -76,8 +104,23 @@ public sealed class UiFont : IDisposable
         }
     }
 
+    private static bool AllGreyWhite(ReadOnlySpan<byte> greyAlpha)
+    {
+        for (int i = 0; i < greyAlpha.Length; i += 2)
+            if (greyAlpha[i] != 255) return false;
+        return true;
+    }
+
+    private static Texture2D UploadAlpha(ReadOnlySpan<byte> greyAlpha, int width, int height)
+    {
+        using var alpha = new UploadScratch(greyAlpha.Length / 2);
+        var span = alpha.Span;
+        for (int i = 0; i < span.Length; i++) span[i] = greyAlpha[i * 2 + 1];
+        return MipmappedUpload.UploadWhite(span, width, height);
+    }
+
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols a game's texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

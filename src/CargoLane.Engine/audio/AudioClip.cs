@@ -1,13 +1,17 @@
 namespace CargoLane.Engine;
 
 /// <summary>
-/// A sound as PCM: interleaved float samples in [-1, 1] at a sample rate. Immutable once made,
-/// so one clip can play on any number of sources and voices at once.
+/// A sound as PCM: interleaved 16-bit samples at a sample rate, made from float samples in [-1, 1]: half the
+/// memory of floats, and a step of 1/32768 lies far below anything heard. Immutable once made, so one clip can
+/// play on any number of sources and voices at once.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[]? _samples;
-    private readonly Lazy<float[]>? _rendered;
+    /// <summary>What one step of a 16-bit sample is worth: full scale is 1.</summary>
+    public const float PcmStep = 1f / 32768f;
+
+    private readonly short[]? _pcm;
+    private readonly Lazy<short[]>? _rendered;
 
     private static readonly Lock HeldLock = new();
     // Process-wide, as the thread pool is: only a window's program holds, before its boot.
@@ -20,7 +24,7 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        _samples = samples;
+        _pcm = Quantise(name, samples, out _clipped);
         FrameCount = samples.Length / channels;
         Length = (float)((double)FrameCount / sampleRate);
     }
@@ -34,18 +38,20 @@ public sealed class AudioClip
         Channels = channels;
         FrameCount = frameCount;
         Length = (float)((double)frameCount / sampleRate);
-        _rendered = new Lazy<float[]>(() =>
+        _rendered = new Lazy<short[]>(() =>
         {
             var samples = render();
             if (samples.Length != frameCount * channels)
                 throw new InvalidOperationException($"Clip \"{name}\" was to hold {frameCount} frames but was rendered with {samples.Length / channels}.");
-            return samples;
+            var pcm = Quantise(name, samples, out int clipped);
+            _clipped = clipped;
+            return pcm;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>
     /// A clip whose length is known before its samples: they are rendered on a worker thread from now on, and
-    /// the first read of <see cref="Samples"/> waits for them if they are not done (a failure shows there).
+    /// the first read of <see cref="Pcm"/> waits for them if they are not done (a failure shows there).
     /// <paramref name="render"/> must depend on nothing but itself.
     /// </summary>
     public static AudioClip RenderInBackground(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
@@ -112,8 +118,47 @@ public sealed class AudioClip
     public float Length { get; }
     public double LengthExact => (double)FrameCount / SampleRate;
 
-    /// <summary>The PCM, interleaved by channel.</summary>
-    public ReadOnlySpan<float> Samples => _samples ?? _rendered!.Value;
+    /// <summary>The PCM, interleaved by channel; a sample times <see cref="PcmStep"/> is its value, full scale 1.</summary>
+    public ReadOnlySpan<short> Pcm => _pcm ?? _rendered!.Value;
+
+    /// <summary>
+    /// Samples that were made beyond full scale and held at it: a sound made too loud. Known once the PCM is
+    /// (a background render's when it is read).
+    /// </summary>
+    public int ClippedSamples
+    {
+        get
+        {
+            _ = Pcm;
+            return _clipped;
+        }
+    }
+    private int _clipped;
+
+    /// <summary>The samples as floats, full scale 1: a copy, for looking at a sound rather than playing it.</summary>
+    public float[] ToFloats()
+    {
+        var pcm = Pcm;
+        var samples = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] * PcmStep;
+        return samples;
+    }
+
+    // Rounded to the nearest step, so what is heard is within half a step of what was made.
+    private static short[] Quantise(string name, ReadOnlySpan<float> samples, out int clipped)
+    {
+        var pcm = new short[samples.Length];
+        clipped = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i];
+            if (!float.IsFinite(s)) throw new ArgumentException($"Clip \"{name}\" holds a non-finite sample at {i}.", nameof(samples));
+            if (MathF.Abs(s) > 1f) clipped++;
+            // Full scale itself is one step short of the top, as 16-bit sound has it.
+            pcm[i] = (short)Math.Clamp(MathF.Round(s * 32768f), short.MinValue, short.MaxValue);
+        }
+        return pcm;
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

@@ -14,12 +14,17 @@ public sealed class FontMetrics
     private static FontMetrics? _default;
 
     private readonly float[] _advances = new float[0x10000];
+    private readonly byte[]? _ttf;
+    private readonly Func<Stream>? _open;
 
     /// <summary>Parses the metrics of a TrueType file; a file that is not one is an error naming the missing table.</summary>
-    public FontMetrics(string name, byte[] ttf)
+    public FontMetrics(string name, byte[] ttf) : this(name, ttf, open: null) => _ttf = ttf;
+
+    // A file the process can open again whenever it is wanted keeps no copy of its own.
+    private FontMetrics(string name, byte[] ttf, Func<Stream>? open)
     {
         Name = name;
-        FontData = ttf;
+        _open = open;
         var head = Table(ttf, "head");
         var hhea = Table(ttf, "hhea");
         var hmtx = Table(ttf, "hmtx");
@@ -48,8 +53,11 @@ public sealed class FontMetrics
     public static FontMetrics Default => _default ??= LoadDefault();
 
     public string Name { get; }
-    /// <summary>The TrueType file, for a renderer to rasterise.</summary>
-    public byte[] FontData { get; }
+    /// <summary>
+    /// The TrueType file, for a renderer to rasterise, read-only. The game's own font is the assembly's resource, which
+    /// lies in the assembly's mapped image (a stream over it reads it where it is) and is not copied to be kept.
+    /// </summary>
+    public Stream OpenFontFile() => _ttf != null ? new MemoryStream(_ttf, writable: false) : _open!();
     /// <summary>Distance between baselines of consecutive lines.</summary>
     public float LineHeight { get; }
     /// <summary>From the top of the cell to the baseline.</summary>
@@ -68,12 +76,14 @@ public sealed class FontMetrics
 
     private static FontMetrics LoadDefault()
     {
-        using var stream = typeof(FontMetrics).Assembly.GetManifestResourceStream(DefaultResource)
-            ?? throw new InvalidOperationException($"The UI font \"{DefaultResource}\" is missing from the game's assembly.");
+        using var stream = OpenDefault();
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        return new FontMetrics("DejaVuSans-Bold", bytes);
+        return new FontMetrics("DejaVuSans-Bold", bytes, OpenDefault);
     }
+
+    private static Stream OpenDefault() => typeof(FontMetrics).Assembly.GetManifestResourceStream(DefaultResource)
+        ?? throw new InvalidOperationException($"The UI font \"{DefaultResource}\" is missing from the game's assembly.");
 
     private static ReadOnlySpan<byte> Table(byte[] ttf, string tag)
     {

@@ -176,7 +176,7 @@ public sealed class VoiceMixer
     private void Render(MixVoice v, Span<float> output, bool fadingOut)
     {
         var clip = v.Clip!;
-        var data = clip.Samples;
+        var data = clip.Pcm;
         int frames = clip.FrameCount;
         int channels = clip.Channels;
         double step = v.Pitch * (double)clip.SampleRate / SampleRate;
@@ -195,6 +195,7 @@ public sealed class VoiceMixer
                 if (fadingOut) v.Playing = false;
                 break;
             }
+            float scale = gain * AudioClip.PcmStep;
 
             int i0 = (int)cursor;
             float frac = (float)(cursor - i0);
@@ -204,7 +205,7 @@ public sealed class VoiceMixer
             {
                 float a = data[i0];
                 float b = i1 >= 0 ? data[i1] : 0f;
-                float s = (a + (b - a) * frac) * gain;
+                float s = (a + (b - a) * frac) * scale;
                 output[2 * f] += s;
                 output[2 * f + 1] += s;
             }
@@ -212,8 +213,8 @@ public sealed class VoiceMixer
             {
                 float al = data[2 * i0], ar = data[2 * i0 + 1];
                 float bl = i1 >= 0 ? data[2 * i1] : 0f, br = i1 >= 0 ? data[2 * i1 + 1] : 0f;
-                output[2 * f] += (al + (bl - al) * frac) * gain;
-                output[2 * f + 1] += (ar + (br - ar) * frac) * gain;
+                output[2 * f] += (al + (bl - al) * frac) * scale;
+                output[2 * f + 1] += (ar + (br - ar) * frac) * scale;
             }
 
             cursor += step;

@@ -13,7 +13,7 @@ public sealed class UploadedCopiesTests
     private const int W = 256, H = 128;
 
     [DisplayFact]
-    public void A_white_sprite_goes_up_as_grey_and_alpha_lets_its_pixels_go_and_draws_as_its_rgba_picture_does()
+    public void A_white_sprite_goes_up_as_its_alpha_lets_its_pixels_go_and_draws_as_its_rgba_picture_does()
     {
         // A soft-edged white disc, and the same RGBA bytes given outright, which go up as RGBA.
         var disc = Sprite.GenerateInBackground("disc", 48, 40, (x, y) =>
@@ -37,18 +37,13 @@ public sealed class UploadedCopiesTests
             }
             Rlgl.DrawRenderBatchActive();
             Assert.Equal(48 * 40, textures.PixelBytesReleased); // the disc's alpha; the given bytes stay
+            Assert.Equal(PixelFormat.UncompressedGrayscale, textures.Get(disc).Format); // one byte a pixel in the driver
             return textures;
         });
 
         Assert.False(disc.HoldsPixels);
         Assert.True(given.HoldsPixels);
-        int lit = 0, differ = 0;
-        for (int y = 0; y < H; y++)
-        for (int x = 0; x < W / 2; x++)
-        {
-            if (pixels[y * W + x] != pixels[y * W + x + W / 2]) differ++;
-            if (pixels[y * W + x].r > 0.5f) lit++;
-        }
+        var (lit, differ) = CompareHalves(pixels);
         Assert.True(lit > 3000, $"only {lit} pixels of the disc drawn");
         Assert.Equal(0, differ);
     }
@@ -73,6 +68,65 @@ public sealed class UploadedCopiesTests
             return font;
         });
         Assert.True(pixels.Count(p => p.r > 0.9f) > 500, "the text drew nothing");
+    }
+
+    [DisplayFact]
+    public void The_ui_font_atlas_held_by_its_alpha_draws_as_the_grey_and_alpha_atlas_does()
+    {
+        Font reference = default;
+        var pixels = Draw(() =>
+        {
+            var font = new UiFont(FontMetrics.Default);
+            Assert.Equal(PixelFormat.UncompressedGrayscale, font.Font.Texture.Format);
+            // The atlas as Raylib packs it, grey and alpha, with the same mipmaps.
+            var codepoints = UiFont.Codepoints();
+            using (var file = FontMetrics.Default.OpenFontFile())
+            {
+                var ttf = new byte[file.Length];
+                file.ReadExactly(ttf);
+                reference = Raylib.LoadFontFromMemory(".ttf", ttf, UiFont.AtlasSize, codepoints, codepoints.Length);
+            }
+            var image = Raylib.LoadImageFromTexture(reference.Texture);
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, image.Format);
+            unsafe
+            {
+                var bytes = new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format));
+                Raylib.UnloadTexture(reference.Texture);
+                reference.Texture = MipmappedUpload.Upload(bytes, image.Width, image.Height, image.Format);
+            }
+            Raylib.UnloadImage(image);
+            // Large, and small enough for the smaller mipmaps, in three colours; each line within its half.
+            (string text, float y, float size, Raylib_cs.Color colour)[] lines =
+            [
+                ("Wy 80", 4, 40f, Raylib_cs.Color.White),
+                ("Gold 1234", 60, 19f, new Raylib_cs.Color(250, 200, 40, 255)),
+                ("Next level, speed", 90, 9f, new Raylib_cs.Color(120, 220, 255, 230)),
+            ];
+            foreach (var (f, left) in new[] { (font.Font, 0f), (reference, W / 2f) })
+                foreach (var (text, y, size, colour) in lines)
+                {
+                    Assert.True(Raylib.MeasureTextEx(f, text, size, 0f).X < W / 2f - 8f, $"\"{text}\" is wider than its half");
+                    Raylib.DrawTextEx(f, text, new Vector2(left + 4, y), size, 0f, colour);
+                }
+            Rlgl.DrawRenderBatchActive();
+            return font;
+        });
+        var (lit, differ) = CompareHalves(pixels);
+        Assert.True(lit > 500, $"only {lit} pixels of text drawn");
+        Assert.Equal(0, differ);
+    }
+
+    /// <summary>Pixels of the left half with more than half red, and pixels where the halves differ.</summary>
+    private static (int lit, int differ) CompareHalves(PColor[] pixels)
+    {
+        int lit = 0, differ = 0;
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W / 2; x++)
+        {
+            if (pixels[y * W + x] != pixels[y * W + x + W / 2]) differ++;
+            if (pixels[y * W + x].r > 0.5f) lit++;
+        }
+        return (lit, differ);
     }
 
     /// <summary>Draws once into a render target in a hidden window and reads it back, top row first.</summary>

@@ -37,16 +37,16 @@ public sealed class GameSoundsTests
         var clip = Clip(path);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
+        Assert.Equal(0, clip.ClippedSamples); // made louder than full scale
+        var samples = clip.ToFloats();
         double energy = 0, sum = 0;
-        foreach (var s in clip.Samples)
+        foreach (var s in samples)
         {
-            Assert.True(float.IsFinite(s), $"{path} holds a non-finite sample");
-            Assert.InRange(s, -1f, 1f);
             energy += s * s;
             sum += s;
         }
-        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.02, $"{path} is nearly silent");
-        Assert.True(Math.Abs(sum / clip.Samples.Length) < 0.01, $"{path} is off centre"); // an offset thumps on every start and stop
+        Assert.True(Math.Sqrt(energy / samples.Length) > 0.02, $"{path} is nearly silent");
+        Assert.True(Math.Abs(sum / samples.Length) < 0.01, $"{path} is off centre"); // an offset thumps on every start and stop
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public sealed class GameSoundsTests
     [InlineData("Audio/car/speedup")]
     public void Loops_join_without_a_click(string path)
     {
-        var s = Clip(path).Samples;
+        var s = Clip(path).ToFloats();
         float join = MathF.Abs(s[0] - s[^1]);
         // The step from the last sample to the first is no bigger than the clip's own ordinary steps.
         var steps = new float[s.Length - 1];
@@ -75,7 +75,7 @@ public sealed class GameSoundsTests
     [InlineData("Audio/car/brake")]
     public void One_shots_begin_and_end_in_silence(string path)
     {
-        var s = Clip(path).Samples;
+        var s = Clip(path).ToFloats();
         Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{path} starts at {s[0]}, ends at {s[^1]}");
     }
 
@@ -83,7 +83,7 @@ public sealed class GameSoundsTests
     public void The_launch_thump_lands_where_the_game_starts_the_clip()
     {
         var clip = Clip("Audio/Lauching");
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         int at = (int)(LaunchSound.ThumpAt * clip.SampleRate);
         float before = 0, after = 0;
         for (int i = 0; i < at; i++) before = MathF.Max(before, MathF.Abs(s[i]));
@@ -100,7 +100,7 @@ public sealed class GameSoundsTests
         for (int i = 0; i < again.Count; i++)
         {
             Assert.Equal(GameSounds.All[i].Path, again[i].Path);
-            Assert.True(GameSounds.All[i].Clip.Samples.SequenceEqual(again[i].Clip.Samples), $"{again[i].Path} rendered differently");
+            Assert.True(GameSounds.All[i].Clip.Pcm.SequenceEqual(again[i].Clip.Pcm), $"{again[i].Path} rendered differently");
         }
     }
 }

@@ -22,13 +22,13 @@ public sealed class VoiceMixerTests
         var mixer = new VoiceMixer(Rate);
         int v = mixer.CreateVoice();
         mixer.SetVolume(v, 0.5f);
-        mixer.Play(v, AudioTestClips.Constant("c", 1, 0.6f), 0, loop: false);
+        mixer.Play(v, AudioTestClips.Constant("c", 1, 0.625f), 0, loop: false); // a value 16 bits hold exactly
         var out1 = Mix(mixer, 100);
-        Assert.True(Left(out1, 0) <= 0.6f / Ramp + 1e-6f); // the gain rises by one ramp step a sample
+        Assert.True(Left(out1, 0) <= 0.625f / Ramp + 1e-6f); // the gain rises by one ramp step a sample
         for (int f = Ramp + 1; f < 100; f++)
         {
-            Assert.Equal(0.3f, out1[2 * f], 1e-5f);
-            Assert.Equal(0.3f, out1[2 * f + 1], 1e-5f);
+            Assert.Equal(0.3125f, out1[2 * f], 1e-5f);
+            Assert.Equal(0.3125f, out1[2 * f + 1], 1e-5f);
         }
     }
 
@@ -74,15 +74,15 @@ public sealed class VoiceMixerTests
     {
         var mixer = new VoiceMixer(Rate);
         int v = mixer.CreateVoice();
-        mixer.Play(v, AudioTestClips.Constant("loud", 2, 0.7f), 0, loop: true);
+        mixer.Play(v, AudioTestClips.Constant("loud", 2, 0.75f), 0, loop: true);
         var before = Mix(mixer, 50);
-        mixer.Play(v, AudioTestClips.Constant("other", 2, -0.7f), 0, loop: false);
+        mixer.Play(v, AudioTestClips.Constant("other", 2, -0.75f), 0, loop: false);
         var after = Mix(mixer, 50);
         var all = before.Concat(after).Where((_, i) => i % 2 == 0).ToArray();
         float maxStep = 0;
         for (int i = 1; i < all.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(all[i] - all[i - 1]));
-        Assert.True(maxStep <= 1.4f / Ramp + 1e-4f, $"step {maxStep}");
-        Assert.Equal(-0.7f, all[^1], 1e-5f);
+        Assert.True(maxStep <= 1.5f / Ramp + 1e-4f, $"step {maxStep}");
+        Assert.Equal(-0.75f, all[^1], 1e-5f);
 
         mixer.Stop(v);
         var stopped = Mix(mixer, 50);
@@ -141,5 +141,46 @@ public sealed class VoiceMixerTests
         float y = VoiceMixer.SoftClip(x);
         Assert.InRange(MathF.Abs(y), VoiceMixer.ClipKnee, 1f);
         Assert.Equal(MathF.Sign(x), MathF.Sign(y));
+    }
+}
+
+public sealed class VoiceMixerPrecisionTests
+{
+    private const int Rate = CargoLane.Content.Audio.GameSounds.SampleRate;
+
+    // The music on two voices at once, one of them sped up as the engine's loops are: after the fade-ins the mix
+    // is the float samples as synthesised, each voice interpolated at its cursor, to within one 16-bit step.
+    [Theory]
+    [InlineData(1.0f, 0.6f, 0.5f)]
+    [InlineData(1.25f, 0.8f, 0.7f)]
+    [InlineData(0.85f, 1f, 1f)] // loud enough for the limiter to bend the peaks
+    public void The_game_music_mixes_within_a_16_bit_step_of_its_float_samples(float pitch, float volume1, float volume2)
+    {
+        var samples = CargoLane.Content.Audio.BackgroundMusic.Render(Rate);
+        var clip = new AudioClip("BGM", Rate, 1, samples);
+        var mixer = new VoiceMixer(Rate);
+        int a = mixer.CreateVoice(), b = mixer.CreateVoice();
+        mixer.SetVolume(a, volume1);
+        mixer.SetVolume(b, volume2);
+        mixer.SetPitch(b, pitch);
+        const double offset = 3.0;
+        mixer.Play(a, clip, 0, loop: true);
+        mixer.Play(b, clip, offset, loop: true);
+        const int frames = Rate * 2;
+        var output = new float[frames * VoiceMixer.Channels];
+        mixer.Mix(output);
+
+        double worst = 0;
+        for (int f = 1000; f < frames; f++)
+        {
+            double cursor = offset * Rate + f * (double)pitch;
+            int i0 = (int)cursor;
+            double frac = cursor - i0;
+            double second = samples[i0] + (samples[i0 + 1] - samples[i0]) * frac;
+            float expected = VoiceMixer.SoftClip((float)(volume1 * samples[f] + volume2 * second));
+            worst = Math.Max(worst, Math.Abs(output[2 * f] - expected));
+            Assert.Equal(output[2 * f], output[2 * f + 1]);
+        }
+        Assert.True(worst <= AudioClip.PcmStep, $"the mix strays {worst * 32768:F2} steps from the float samples'");
     }
 }

@@ -197,5 +197,5 @@ public sealed class SampleBuffer
         for (int i = 0; i < Length; i++) Samples[i] *= g;
     }
 
-    public AudioClip ToClip(string name) => new(name, SampleRate, 1, (float[])Samples.Clone());
+    public AudioClip ToClip(string name) => new(name, SampleRate, 1, Samples);
 }
