@@ -51,6 +51,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>A new length for a tween of one value, for its next run: a kept tween is timed anew this way before <see cref="TweenHandle.Replay"/>.</summary>
+    public static Tweener SetDuration(this Tweener tween, float seconds)
+    {
+        tween.ChangeDurationCore(seconds);
+        return tween;
+    }
+
     /// <summary>The end value is added to the start value (on a sequence: to each tween in it).</summary>
     public static T SetRelative<T>(this T tween, bool relative = true) where T : TweenHandle
     {
