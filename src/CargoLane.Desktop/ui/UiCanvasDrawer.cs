@@ -141,7 +141,7 @@ public sealed class UiCanvasDrawer : IScreenLayer, IDisposable
         float spacing = text.LineSpacing;
         var metrics = text.Font;
         var font = _font.Font;
-        string value = text.Value;
+        var value = text.Chars;
         float halfWidth = text.Size.X * 0.5f;
         float y = -lines.Count * spacing * 0.5f;
 

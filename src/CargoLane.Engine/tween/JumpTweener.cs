@@ -7,7 +7,7 @@ internal sealed class JumpTweener : Tweener
 {
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
-    private readonly Vector3 _endArg;
+    private Vector3 _endArg;
     private readonly float _power;
     private readonly int _jumps;
     private Vector3 _start;
@@ -21,6 +21,8 @@ internal sealed class JumpTweener : Tweener
         _power = power;
         _jumps = Math.Max(1, jumps);
     }
+
+    internal override void SetEndCore(Vector3 end) => _endArg = end;
 
     private protected override void CaptureStart()
     {

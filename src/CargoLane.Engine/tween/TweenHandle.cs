@@ -176,6 +176,14 @@ public abstract class TweenHandle
 
     internal void SetEaseCore(Ease ease) => _ease = ease;
     private protected void SetDurationCore(float duration) => _duration = duration;
+
+    internal void ChangeDurationCore(float duration)
+    {
+        ThrowIfNested(nameof(TweenSettings.SetDuration));
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
+        _duration = duration;
+    }
     internal void SetTargetCore(object? target) => _target = target;
 
     internal void SetAutoKillCore(bool autoKill)

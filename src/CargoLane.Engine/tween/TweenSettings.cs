@@ -41,7 +41,24 @@ public static class TweenSettings
         return tween;
     }
 
-        /// <summary>The end value is added to the start value (on a sequence: to each tween in it).</summary>
+    /// <summary>
+    /// A new end vector for a position, scale or jump tween, read when it next starts: a kept tween is aimed anew this
+    /// way before <see cref="TweenHandle.Replay"/>. Only between runs: one playing keeps the change it started with.
+    /// </summary>
+    public static Tweener SetEnd(this Tweener tween, System.Numerics.Vector3 end)
+    {
+        tween.SetEndCore(end);
+        return tween;
+    }
+
+    /// <summary>A new length for a tween of one value, for its next run: a kept tween is timed anew this way before <see cref="TweenHandle.Replay"/>.</summary>
+    public static Tweener SetDuration(this Tweener tween, float seconds)
+    {
+        tween.ChangeDurationCore(seconds);
+        return tween;
+    }
+
+    /// <summary>The end value is added to the start value (on a sequence: to each tween in it).</summary>
     public static T SetRelative<T>(this T tween, bool relative = true) where T : TweenHandle
     {
         tween.SetRelativeCore(relative);

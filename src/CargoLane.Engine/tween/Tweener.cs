@@ -10,6 +10,10 @@ public abstract class Tweener : TweenHandle
 
     internal override void SetRelativeCore(bool relative) => IsRelative = relative;
 
+    /// <summary>The end vector of a position, scale or jump tween; other kinds have none to change.</summary>
+    internal virtual void SetEndCore(System.Numerics.Vector3 end) =>
+        throw new InvalidOperationException($"A {GetType().Name} has no end vector to change.");
+
     private protected sealed override void Render(double progress, int cycle, bool backwards)
     {
         float eased = (float)EaseFunctions.Evaluate(Ease, progress);

@@ -7,7 +7,7 @@ internal sealed class Vector3Tweener : Tweener
 {
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
-    private readonly Vector3 _endArg;
+    private Vector3 _endArg;
     private readonly TweenAxis? _axis;
     private Vector3 _start;
     private Vector3 _change;
@@ -19,6 +19,8 @@ internal sealed class Vector3Tweener : Tweener
         _endArg = end;
         _axis = axis;
     }
+
+    internal override void SetEndCore(Vector3 end) => _endArg = end;
 
     private protected override void CaptureStart()
     {

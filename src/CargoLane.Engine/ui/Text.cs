@@ -8,7 +8,10 @@ namespace CargoLane.Engine;
 public sealed class Text : Widget
 {
     private readonly List<TextLine> _lines = new();
-    private string _value = "";
+    private string? _value = "";
+    // A number handed over with SetNumber is written here, and its string made only if someone asks for Value.
+    private char[]? _chars;
+    private int _charCount;
     private float _fontSize = 32f;
     private bool _wrap = true;
     private FontMetrics? _font;
@@ -20,14 +23,41 @@ public sealed class Text : Widget
     /// <summary>The string shown. Setting an equal string changes nothing.</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars!, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            if (_value != null ? string.Equals(_value, value, StringComparison.Ordinal) : Chars.SequenceEqual(value))
+            {
+                _value ??= value;
+                return;
+            }
             _value = value;
+            _charCount = 0;
             Invalidate();
         }
+    }
+
+    /// <summary>The characters shown, for drawing: the same as <see cref="Value"/>, without making a string of a number.</summary>
+    public ReadOnlySpan<char> Chars => _value ?? new ReadOnlySpan<char>(_chars, 0, _charCount);
+
+    /// <summary>
+    /// Shows the prefix and then the whole number, as "+12" for ("+", 12), in invariant digits. The characters are
+    /// written into the text's own buffer, so a number shown frame after frame makes no string; the same characters
+    /// as before change nothing.
+    /// </summary>
+    public void SetNumber(string prefix, int number)
+    {
+        Span<char> shown = stackalloc char[prefix.Length + 11];
+        prefix.AsSpan().CopyTo(shown);
+        number.TryFormat(shown[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        shown = shown[..(prefix.Length + digits)];
+        if (shown.SequenceEqual(Chars)) return;
+        if (_chars == null || _chars.Length < shown.Length) _chars = new char[Math.Max(shown.Length, 16)];
+        shown.CopyTo(_chars);
+        _charCount = shown.Length;
+        _value = null;
+        Invalidate();
     }
 
     /// <summary>Wanted size in canvas units (ascender to descender); the drawn size may be smaller to fit.</summary>
@@ -80,7 +110,7 @@ public sealed class Text : Widget
     {
         if (!_layoutDirty) return;
         _layoutDirty = false;
-        _fittedSize = TextLayout.Fit(_value, Font, _fontSize, Size, _wrap, _lines);
+        _fittedSize = TextLayout.Fit(Chars, Font, _fontSize, Size, _wrap, _lines);
         LayoutVersion++;
     }
 }

@@ -13,7 +13,7 @@ internal static class TextLayout
     private const int SearchSteps = 18;
 
     /// <summary>Fills <paramref name="lines"/> and returns the font size used (0 with no lines when nothing fits).</summary>
-    public static float Fit(string text, FontMetrics font, float fontSize, Vector2 box, bool wrap, List<TextLine> lines)
+    public static float Fit(ReadOnlySpan<char> text, FontMetrics font, float fontSize, Vector2 box, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
         if (text.Length == 0 || fontSize <= 0f) return Math.Max(fontSize, 0f);
@@ -37,15 +37,15 @@ internal static class TextLayout
     }
 
     /// <summary>Lays the text out at one size; true when every line and the whole block fit the box.</summary>
-    public static bool LayOut(string text, FontMetrics font, float size, Vector2 box, bool wrap, List<TextLine> lines)
+    public static bool LayOut(ReadOnlySpan<char> text, FontMetrics font, float size, Vector2 box, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
         float maxWidth = box.X + Slack;
         int start = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             if (wrap) WrapParagraph(text, start, end, font, size, maxWidth, lines);
             else AddLine(text, start, end, font, size, lines);
             if (end >= text.Length) break;
@@ -58,7 +58,7 @@ internal static class TextLayout
         return true;
     }
 
-    private static void WrapParagraph(string text, int start, int end, FontMetrics font, float size, float maxWidth, List<TextLine> lines)
+    private static void WrapParagraph(ReadOnlySpan<char> text, int start, int end, FontMetrics font, float size, float maxWidth, List<TextLine> lines)
     {
         int lineStart = start;
         int lastSpace = -1;
@@ -83,7 +83,7 @@ internal static class TextLayout
                     lineStart = pos;
                 }
                 lastSpace = -1;
-                width = font.Measure(text.AsSpan(lineStart, pos - lineStart)) * size;
+                width = font.Measure(text.Slice(lineStart, pos - lineStart)) * size;
                 continue;
             }
             if (c == ' ') lastSpace = pos;
@@ -93,9 +93,9 @@ internal static class TextLayout
         AddLine(text, lineStart, end, font, size, lines);
     }
 
-    private static void AddLine(string text, int start, int end, FontMetrics font, float size, List<TextLine> lines)
+    private static void AddLine(ReadOnlySpan<char> text, int start, int end, FontMetrics font, float size, List<TextLine> lines)
     {
         while (end > start && (text[end - 1] == ' ' || text[end - 1] == '\r')) end--;
-        lines.Add(new TextLine(start, end - start, font.Measure(text.AsSpan(start, end - start)) * size));
+        lines.Add(new TextLine(start, end - start, font.Measure(text.Slice(start, end - start)) * size));
     }
 }

@@ -75,12 +75,25 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
         if (!isVibrate) return;
         isTime = true;
         isVibrate = false;
-        CallActivity("OnVibrator", time, loop);
+        CallActivity("OnVibrator", VibratorArgs(time, loop));
     }
 
     public void OnExplodeVibrate()
     {
-        if (isVibrate) CallActivity("OnVibrator", 80, -1);
+        if (isVibrate) CallActivity("OnVibrator", VibratorArgs(80, -1));
+    }
+
+    // The game vibrates in a handful of lengths: each one's arguments are made once and handed over again, as the
+    // activity reads them and keeps none.
+    private readonly List<object[]> _vibratorArgs = new();
+
+    private object[] VibratorArgs(int time, int loop)
+    {
+        foreach (var args in _vibratorArgs)
+            if ((int)args[0] == time && (int)args[1] == loop) return args;
+        object[] made = [time, loop];
+        _vibratorArgs.Add(made);
+        return made;
     }
 
     public void SetAdsInfo() => CallActivity("SetAdsInfo");

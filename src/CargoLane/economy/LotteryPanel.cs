@@ -286,10 +286,10 @@ public sealed class LotteryPanel : ScreenPanel
         Tween.To(() => counted, v =>
             {
                 counted = v;
-                rewardGoldText.Value = string.Format("+{0}", (int)v);
+                rewardGoldText.SetNumber("+", (int)v);
             }, resultCount, CountUpTime)
             .SetTarget(rewardGoldText)
-            .OnComplete(() => rewardGoldText.Value = string.Format("+{0}", resultCount));
+            .OnComplete(() => rewardGoldText.SetNumber("+", resultCount));
 
         var audio = AudioManager.Instance;
         audio.PlayAudioEffect("Gold1");

@@ -205,7 +205,7 @@ public sealed class LevelManager : GuardedManager<LevelManager>
 
         if (needDestroyLevelObj != null)
         {
-            Destroy(needDestroyLevelObj);
+            GoLevel(needDestroyLevelObj);
             needDestroyLevelObj = null;
         }
 
@@ -215,12 +215,19 @@ public sealed class LevelManager : GuardedManager<LevelManager>
         nowLevelObj = null;
     }
 
+    // Its brakes' marks are kept for the levels after it.
+    private static void GoLevel(SceneObject level)
+    {
+        BrakeMarks.Current.TakeBack(level);
+        Destroy(level);
+    }
+
     private IEnumerator DestroyWaitingLevel()
     {
         yield return new Wait(DestroyDelay);
         if (needDestroyLevelObj != null)
         {
-            Destroy(needDestroyLevelObj);
+            GoLevel(needDestroyLevelObj);
             needDestroyLevelObj = null;
         }
     }

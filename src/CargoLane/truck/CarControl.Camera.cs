@@ -16,30 +16,7 @@ public sealed partial class CarControl
         Framing(point, true, localEuler, seconds);
     }
 
-    /// <summary>A framing's move or turn of the camera point, made once a truck and kind and played again.</summary>
-    private readonly record struct KeptFraming(Tweener Tween, SceneObject Point, bool Turn, Vector3 To, float Seconds);
-
-    // The same framings come back at every marker of their kind. A finished one is out of the tweens' list, so
-    // a framing cut short is killed with the point's tweens as before and made anew when next asked for.
-    private readonly List<KeptFraming> _framings = new();
-
-    private void Framing(SceneObject point, bool turn, Vector3 to, float seconds)
-    {
-        int slot = -1;
-        for (int i = 0; i < _framings.Count; i++)
-        {
-            var kept = _framings[i];
-            if (kept.Point != point || kept.Turn != turn || kept.To != to || kept.Seconds != seconds) continue;
-            if (ReplayIfDone(kept.Tween)) return;
-            slot = i;
-            break;
-        }
-        var made = (turn ? point.TweenLocalRotation(to, seconds, RotateMode.Shortest) : point.TweenLocalPosition(to, seconds))
-            .SetEase(Ease.Linear).SetAutoKill(false);
-        var entry = new KeptFraming(made, point, turn, to, seconds);
-        if (slot >= 0) _framings[slot] = entry;
-        else _framings.Add(entry);
-    }
+    private static void Framing(SceneObject point, bool turn, Vector3 to, float seconds) => CameraFramings.Current.Play(point, turn, to, seconds);
 
     public void MoveCameraPoint_StartGame() => FrameCamera(new Vector3(-0.5f, -0.7f, 3.7f), new Vector3(0f, 12f, 0f), Config.transitionCameraTime);
     public void MoveCameraPoint_BreastTheYarn() => FrameCamera(new Vector3(-3.62f, 0.2f, 0f), new Vector3(0f, -52f, 0f), Config.transitionCameraTime);

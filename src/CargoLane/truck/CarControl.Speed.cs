@@ -133,18 +133,21 @@ public sealed partial class CarControl
     /// <inheritdoc cref="EventSlot.FormatTwoDecimals"/>
     public static string FormatTwoDecimals(float value) => EventSlot.FormatTwoDecimals(value);
 
+    // Where each brake point stands at a release, filled afresh every time.
+    private readonly List<Vector3> _brakePositions = new(), _brakeEulers = new();
+
     private void LayBrakeTracks(float speed)
     {
         var effect = Effect;
         if (effect == null) return;
-        var positions = new List<Vector3>(brakePoint.Count);
-        var rotations = new List<Vector3>(brakePoint.Count);
+        _brakePositions.Clear();
+        _brakeEulers.Clear();
         foreach (var point in brakePoint)
         {
-            positions.Add(point.Position);
-            rotations.Add(point.EulerAngles);
+            _brakePositions.Add(point.Position);
+            _brakeEulers.Add(point.EulerAngles);
         }
-        effect.CreateBrakeTrack(positions, rotations, slowTime, speed);
+        effect.CreateBrakeTrack(_brakePositions, _brakeEulers, slowTime, speed);
     }
 
     public void CarStartSpeedUp(bool _isRewardSpeedUp)
@@ -177,17 +180,40 @@ public sealed partial class CarControl
     public void SlowDownSpeedUpProgressAnim(bool isSpeedUping)
     {
         // One run-down at a time: an older one would keep sending its own gauge values.
-        slowDownSpeedUpTween?.Kill();
-        slowDownSpeedUpTween = null;
+        StopRunDown();
         float g0 = nowSpeedUpProgress;
-        // A burst runs down from a full gauge every time: that one is kept; a release's starts where the gauge stood.
+        // A burst runs down from a full gauge every time: that one is kept; a release's starts where the gauge stood,
+        // kept too and timed anew each time.
         if (isSpeedUping && g0 == 1f)
         {
             if (!ReplayIfDone(_burstRunDown)) _burstRunDown = RunDown(g0, isSpeedUping).SetAutoKill(false);
             slowDownSpeedUpTween = _burstRunDown;
             return;
         }
-        slowDownSpeedUpTween = RunDown(g0, isSpeedUping);
+        if (isSpeedUping)
+        {
+            slowDownSpeedUpTween = RunDown(g0, isSpeedUping);
+            return;
+        }
+        _releaseRunDownFrom = g0;
+        if (!(_releaseRunDown != null && _releaseRunDown.IsActive() && !_releaseRunDown.IsPlaying()
+              && _releaseRunDown.SetDuration(5f * g0).Replay()))
+            _releaseRunDown = ReleaseRunDown(g0);
+        slowDownSpeedUpTween = _releaseRunDown;
+    }
+
+    // A release's run-down starts from where the gauge stood then.
+    private Tweener? _releaseRunDown;
+    private float _releaseRunDownFrom;
+
+    /// <summary>Stops the running run-down: a kept one where it stands, to be played again, any other for good.</summary>
+    private void StopRunDown()
+    {
+        var runDown = slowDownSpeedUpTween;
+        slowDownSpeedUpTween = null;
+        if (runDown == null) return;
+        if (ReferenceEquals(runDown, _burstRunDown) || ReferenceEquals(runDown, _releaseRunDown)) runDown.Pause();
+        else runDown.Kill();
     }
 
     private Tweener RunDown(float g0, bool isSpeedUping)
@@ -204,6 +230,23 @@ public sealed partial class CarControl
                 _speedUpProgress.Send(0f);
                 if (isSpeedUping) EndSpeedUp();
                 // A later run-down may have taken the slot; only drop our own.
+                if (ReferenceEquals(slowDownSpeedUpTween, runDown)) slowDownSpeedUpTween = null;
+            });
+        return runDown;
+    }
+
+    private Tweener ReleaseRunDown(float g0)
+    {
+        Tweener? runDown = null;
+        runDown = Tween.To(() => _releaseRunDownFrom, v =>
+            {
+                nowSpeedUpProgress = v;
+                _speedUpProgress.Send(v);
+            }, 0f, 5f * g0).SetEase(Ease.Linear).SetTarget(Owner).SetAutoKill(false)
+            .OnComplete(() =>
+            {
+                nowSpeedUpProgress = 0f;
+                _speedUpProgress.Send(0f);
                 if (ReferenceEquals(slowDownSpeedUpTween, runDown)) slowDownSpeedUpTween = null;
             });
         return runDown;
@@ -257,11 +300,7 @@ public sealed partial class CarControl
 
     public void PauseSlowDownSpeedUpProgressAnim()
     {
-        if (slowDownSpeedUpTween != null && slowDownSpeedUpTween.IsPlaying())
-        {
-            slowDownSpeedUpTween.Kill();
-            slowDownSpeedUpTween = null;
-        }
+        if (slowDownSpeedUpTween != null && slowDownSpeedUpTween.IsPlaying()) StopRunDown();
     }
 
     // Leaving the scene stops the truck's routines, and with them a slow-down not yet started.

@@ -135,7 +135,7 @@ public sealed partial class CarControl
         goldCollider.Enabled = false;
         var gold = goldCollider.Owner;
         gold.SetParent(Owner);
-        gold.TweenJump(gold.Position, 0.8f, 1, 0.1f).OnComplete(() => gold.SetActive(false));
+        GoldJumps.Current.Play(gold);
         GoldManager.Instance?.AddGold(GoldPerPickUp);
         var levels = LevelManager.Instance;
         if (levels != null) levels.winGoldInLevel = Saturating.Add(levels.winGoldInLevel, GoldPerPickUp);

@@ -98,34 +98,20 @@ public sealed class CarEffectControl : Component
 
     public void CreateBrakeTrack(List<Vector3> pos, List<Vector3> eulerAngles, float time, float carSpeed)
     {
-        var level = LevelManager.Instance?.GetNowLevelTran();
-        var seq = Tween.Sequence();
-        if (level != null) seq.SetTarget(level);
-        brakeTrackSeq = seq;
-        float length = carSpeed / SpeedPerMarkLength;
-        for (int i = 0; i < pos.Count; i++)
+        if (brakeTrackObj == null || pos.Count == 0)
         {
-            if (brakeTrackObj == null) break;
-            var mark = Instantiate(brakeTrackObj, level);
-            mark.Name = BrakeTrackName;
-            mark.Position = pos[i];
-            mark.EulerAngles = eulerAngles[i];
-            mark.LocalScale = new Vector3(1f, 1f, 0f);
-            var grow = mark.TweenScale(TweenAxis.Z, length, time);
-            if (i == 0) seq.Append(grow);
-            else seq.Join(grow);
+            brakeTrackSeq = null;
+            return;
         }
-        // Only this brake's own sequence is dropped: a later brake's must stay stoppable.
-        seq.SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (ReferenceEquals(brakeTrackSeq, seq)) brakeTrackSeq = null;
-        });
+        var level = LevelManager.Instance?.GetNowLevelTran();
+        brakeTrackSeq = BrakeMarks.Current.Lay(this, brakeTrackObj, level, pos, eulerAngles, time, carSpeed / SpeedPerMarkLength);
     }
 
+    /// <summary>Stops the marks still growing where they stand.</summary>
     public void EndBrakeTrack()
     {
         if (brakeTrackSeq == null || !brakeTrackSeq.IsPlaying()) return;
-        brakeTrackSeq.Kill(false);
+        brakeTrackSeq.Pause();
         brakeTrackSeq = null;
     }
 

@@ -89,6 +89,42 @@ public sealed class CameraFramingTests
         Assert.Equal(0, least);
     }
 
+    /// <summary>
+    /// The next truck of a session (a retry, the next level) frames its own camera point with the framings the trucks
+    /// before it played: its first framing of each kind makes nothing, and a truck whose framing still runs keeps it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Framings))]
+    public void A_later_trucks_first_framing_plays_the_sessions_kept_one_on_its_own_point_without_allocating(string name, Vector3 position, Vector3 euler, float seconds)
+    {
+        using var fx = new FxFixture();
+        var firstTruck = new SceneObject("lead0");
+        var firstPoint = new SceneObject("cameraPoint", firstTruck);
+        TruckCamera.Frame(name, TruckCamera.Car(firstTruck, firstPoint));
+        fx.World.Seconds(seconds + 0.1f);
+        fx.World.World.DestroyImmediate(firstTruck);
+
+        var truck = new SceneObject("lead1");
+        var point = new SceneObject("cameraPoint", truck) { LocalPosition = new Vector3(2f, 3f, -4f) };
+        var car = TruckCamera.Car(truck, point);
+        long made = ThreadAllocation.Over(() => TruckCamera.Frame(name, car), tries: 1);
+        int frames = (int)MathF.Round(seconds * 60f), part = frames / 2;
+        fx.World.Frames(part);
+        Assert.Equal(Vector3.Lerp(new Vector3(2f, 3f, -4f), position, part / (float)frames), point.LocalPosition, new Vec3Comparer(1e-3f));
+
+        // Another truck framing the same way meanwhile has a framing of its own; both end in place.
+        var other = new SceneObject("cameraPoint", new SceneObject("lead2"));
+        TruckCamera.Frame(name, TruckCamera.Car(other.Parent!, other));
+        fx.World.Seconds(seconds);
+        Assert.Equal(0, made);
+        foreach (var p in new[] { point, other })
+        {
+            Assert.Equal(position, p.LocalPosition, Near);
+            Assert.True(FxFixture.LocalOff(p, euler) < 0.05f, $"{FxFixture.LocalOff(p, euler)} degrees off");
+        }
+        Assert.Equal(4, CameraFramings.Current.Count);
+    }
+
     [Fact]
     public void The_robbery_finale_turns_the_short_way_to_70_degrees()
     {

@@ -226,4 +226,31 @@ public sealed class LotteryScreenTests
         fx.Tap(Box(2) + "/boxBtn"); // free again
         Assert.Equal(1, fx.Lottery.GetlotteryedCount());
     }
+
+    /// <summary>The count-up shows a new "+N" in nearly every frame of its half second; none of them makes a string.</summary>
+    [Fact]
+    public void The_gold_count_up_shows_each_number_without_allocating()
+    {
+        using var fx = InRoom(AllOwned, gold: 100);
+        var text = fx.Find(Box(0) + "/result/gold/Text").GetComponent<Text>()!;
+        fx.Tap(Box(0) + "/boxBtn");
+        int amount = Convert.ToInt32(Results(fx).Single()[2]);
+        fx.Seconds(1.5f); // the box opens
+        fx.Seconds(0.05f); // the count-up's first frames
+        var shown = new List<int>(64);
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                fx.Frames(1);
+                shown.Add(int.Parse(text.Chars[1..]));
+            }
+        }, tries: 1);
+        fx.Seconds(0.3f);
+        Assert.Equal(0, allocated);
+        Assert.True(shown.Distinct().Count() >= 15, $"the count-up showed {string.Join(", ", shown)}");
+        Assert.Equal(shown.Order(), shown);
+        Assert.InRange(shown[^1], 1, amount - 1);
+        Assert.Equal("+" + amount, text.Value);
+    }
 }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using CargoLane.Tests.Support;
+using CargoLane.Truck;
+
+namespace CargoLane.Tests.Truck;
+
+/// <summary>What picking up gold allocates once a session's first hop has been made.</summary>
+public sealed class GoldPickUpAllocationTests
+{
+    private static TruckFixture GoldAt(float[] zs, out SceneObject[] golds)
+    {
+        var made = new SceneObject[zs.Length];
+        var f = new TruckFixture(TruckFixture.Straight(300f, 9), decorateLevel: lvl =>
+        {
+            for (int i = 0; i < zs.Length; i++) made[i] = TruckFixture.Marker(lvl, "gold", new Vector3(0f, 1f, zs[i]), new Vector3(8f, 4f, 0.2f));
+        });
+        golds = made;
+        f.Release();
+        f.World.Pointer.Held = true;
+        f.Host.Calls.Capacity = 1000;
+        f.Events.Capacity = 20_000;
+        return f;
+    }
+
+    private static int PickedUp(SceneObject[] golds) => golds.Count(g => !g.GetComponent<Collider>()!.Enabled);
+
+    [Fact]
+    public void Later_pick_ups_hop_with_the_first_ones_tween_and_allocate_only_the_gold_counts_save_and_event()
+    {
+        using var f = GoldAt([20f, 26f, 32f], out var golds);
+        f.RunUntil(() => PickedUp(golds) == 1, 8f, "the first pick-up");
+        f.World.Seconds(0.3f);
+        // The save and the count's event are the gold count's own: each pick-up still makes their payload.
+        long perCount = ThreadAllocation.Over(() => f.Gold.AddGold(0));
+        Assert.InRange(perCount, 1, 200);
+
+        var highest = new float[golds.Length];
+        int before = PickedUp(golds);
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            for (int frame = 0; frame < 150; frame++)
+            {
+                f.World.Frame();
+                for (int i = 0; i < golds.Length; i++)
+                    if (golds[i].ActiveSelf && !golds[i].GetComponent<Collider>()!.Enabled) highest[i] = MathF.Max(highest[i], golds[i].Position.Y);
+            }
+        }, tries: 1);
+        int picked = PickedUp(golds) - before;
+        f.World.Seconds(0.3f);
+
+        Assert.Equal(2, picked);
+        Assert.Equal(picked * perCount, allocated);
+        Assert.Equal(1, GoldJumps.Current.Count);
+        for (int i = before; i < before + picked; i++)
+        {
+            Assert.False(golds[i].ActiveSelf, $"gold {i} still shown after its hop");
+            Assert.Same(f.Truck, golds[i].Parent);
+            Assert.InRange(highest[i], 1.3f, 1f + GoldJumps.Power);
+        }
+        Assert.Equal(before + picked, f.Host.CallsOf("OnVibrator").Count());
+    }
+
+    [Fact]
+    public void Two_golds_hopping_at_once_each_have_their_own_hop_and_both_vanish()
+    {
+        using var f = GoldAt([20f, 20.4f, 40f, 40.4f], out var golds);
+        f.RunUntil(() => PickedUp(golds) == 2, 8f, "the first two pick-ups");
+        f.World.Seconds(0.3f);
+        Assert.Equal(2, GoldJumps.Current.Count);
+        f.RunUntil(() => PickedUp(golds) == 4, 8f, "the next two pick-ups");
+        f.World.Seconds(0.3f);
+        Assert.Equal(2, GoldJumps.Current.Count);
+        Assert.All(golds, g => Assert.False(g.ActiveSelf));
+        Assert.All(golds, g => Assert.Equal(1f, g.Position.Y, 4));
+    }
+}
