@@ -116,7 +116,8 @@ public sealed class YardTests
         Assert.Equal(82, f.Levels.newCarProgress);
         yard.ShowNewCarProgressAnim();
         f.World.Seconds(0.5f); // past the colour tweens of the start
-        var shown = new HashSet<string>();
+        // Room ahead, so the test's own record never grows inside the measured frames.
+        var shown = new HashSet<string>(128);
         long allocated = ThreadAllocation.Over(() =>
         {
             for (int i = 0; i < 40; i++)
