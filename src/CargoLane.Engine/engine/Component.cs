@@ -62,6 +62,16 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
 
     public Routine StartRoutine(IEnumerator routine) => Owner.World.Routines.Start(this, routine);
+
+    /// <summary>A routine of this component kept to be started again and again without making a new one; see <see cref="RoutineRunner.Keep"/>.</summary>
+    public Routine KeepRoutine(IEnumerator body) => Owner.World.Routines.Keep(this, body);
+
+    /// <summary>Starts a kept routine of this component from the start of its body, ending a run under way.</summary>
+    public Routine StartRoutine(Routine kept)
+    {
+        if (kept.Owner != this) throw new ArgumentException($"The routine belongs to {kept.Owner.GetType().Name} on '{kept.Owner.Owner.Name}'.", nameof(kept));
+        return Owner.World.Routines.Restart(kept);
+    }
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => Owner.World.Routines.StopAll(this);
 

@@ -276,7 +276,7 @@ public sealed partial class CarControl
                 isSpeedUp = false;
                 info.speed = info.topSpeed;
                 StopAllRoutines();
-                StartRoutine(SlowDown());
+                StartSlowDown(delay);
                 if (ReferenceEquals(carSpeedUpTween, fall)) carSpeedUpTween = null;
             });
         return fall;
@@ -313,22 +313,75 @@ public sealed partial class CarControl
     private void StartPendingSlowDown()
     {
         _slowDownPending = false;
-        StartRoutine(SlowDown((float)(delay - (Time.timeExact - _lastHeldAt))));
+        StartSlowDown((float)(delay - (Time.timeExact - _lastHeldAt)));
     }
 
-    public IEnumerator SlowDown() => SlowDown(delay);
+    // Every release and every burst's end starts the slow-down: one kept routine of the truck's, started again.
+    private SlowDownRun? _slowDownBody;
+    private Routine? _slowDownRoutine;
 
-    private IEnumerator SlowDown(float wait)
+    private void StartSlowDown(float wait)
     {
-        yield return new Wait(wait);
-        if (isSpeedUp) yield break;
-        float t = 0f;
-        float rate = 2f / slowTime;
-        while (t < 2f)
+        _slowDownBody ??= new SlowDownRun(this);
+        _slowDownRoutine ??= KeepRoutine(_slowDownBody);
+        _slowDownBody.Wait.Seconds = wait;
+        StartRoutine(_slowDownRoutine);
+    }
+
+    /// <summary>A slow-down of its own, apart from the one the truck starts on a release.</summary>
+    public IEnumerator SlowDown() => new SlowDownRun(this) { Wait = { Seconds = delay } };
+
+    /// <summary>
+    /// The slow-down: after its wait, unless a burst runs, the speed is cut by a share that grows every frame, to 0
+    /// once the share reaches 1 and on for as long again. Written out by hand so that it can go back to its start.
+    /// </summary>
+    private sealed class SlowDownRun(CarControl car) : IEnumerator
+    {
+        private enum Stage { Begin, Waited, Slowing, Done }
+
+        private Stage _stage;
+        private float _t, _rate;
+
+        public Wait Wait { get; } = new(0f);
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            t += Time.deltaTime * rate;
-            if (selfCarInfo != null) selfCarInfo.speed *= 1f - MathF.Min(t, 1f);
-            yield return null;
+            switch (_stage)
+            {
+                case Stage.Begin:
+                    _stage = Stage.Waited;
+                    Current = Wait;
+                    return true;
+                case Stage.Waited:
+                    if (car.isSpeedUp) return End();
+                    _t = 0f;
+                    _rate = 2f / car.slowTime;
+                    _stage = Stage.Slowing;
+                    goto case Stage.Slowing;
+                case Stage.Slowing:
+                    if (_t >= 2f) return End();
+                    _t += Time.deltaTime * _rate;
+                    if (car.selfCarInfo != null) car.selfCarInfo.speed *= 1f - MathF.Min(_t, 1f);
+                    Current = null;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        private bool End()
+        {
+            _stage = Stage.Done;
+            Current = null;
+            return false;
+        }
+
+        public void Reset()
+        {
+            _stage = Stage.Begin;
+            Current = null;
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class ReleaseAllocationTests
     }
 
     [Fact]
-    public void After_a_level_has_gone_a_release_lays_its_marks_again_and_runs_the_gauge_down_without_allocating()
+    public void After_a_level_has_gone_a_release_lays_its_marks_again_runs_the_gauge_down_and_slows_the_truck_without_allocating()
     {
         using var f = Lane();
         f.Events.Capacity = 20_000;
@@ -37,11 +37,6 @@ public sealed class ReleaseAllocationTests
         BrakeMarks.Current.TakeBack(f.Level);
         Assert.Empty(Marks(f));
         Assert.All(firstMarks, m => Assert.False(m.ActiveInHierarchy));
-
-        // What stays: the slow-down after a release is a routine of its own, made on every release.
-        long routine = ThreadAllocation.Over(() => f.Car.StartRoutine(f.Car.SlowDown()).Stop());
-        f.World.Frame();
-        Assert.InRange(routine, 1, 400);
 
         var gauge = new List<float>(200);
         long least = long.MaxValue;
@@ -59,13 +54,16 @@ public sealed class ReleaseAllocationTests
                         gauge.Add(f.Car.nowSpeedUpProgress);
                     }
                 }, tries: 1));
+                // The truck's kept slow-down brought it to a stop.
+                Assert.Equal(0f, f.Info.speed);
+                Assert.True(f.Car.isBrake);
             });
             // The gauge ran down at a fifth of a full gauge a second from where it stood, as a tween made for it would.
             Assert.Equal(standing - 1.5f / 5f, gauge[^1], 2);
             gauge.Clear();
             BrakeMarks.Current.TakeBack(f.Level);
         }
-        Assert.Equal(routine, least);
+        Assert.Equal(0, least);
         Assert.Equal(1, BrakeMarks.Current.Count);
         Assert.Same(firstMarks[0].Parent, firstMarks[1].Parent);
     }
