@@ -95,6 +95,12 @@ public static class GameTrace
         End();
     }
 
+    /// <summary>A store write of a number, boxed only when the trace is on: the game saves on every change.</summary>
+    public static void Store(string key, int value)
+    {
+        if (Active) Store(key, (object)value);
+    }
+
     public static void Store(string key, object value)
     {
         if (!Active) return;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -17,19 +18,29 @@ internal static class SettingsFile
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
-    public static void Write(Stream stream, OrderedDictionary<string, SettingsValue> values)
+    // A store saves on every change: the text is laid out by one writer into one buffer, kept for the thread.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_bytes;
+    [ThreadStatic] private static Utf8JsonWriter? t_json;
+
+    /// <summary>The file's bytes for <paramref name="values"/>, valid until the thread's next call.</summary>
+    public static ReadOnlySpan<byte> Write(OrderedDictionary<string, SettingsValue> values)
     {
-        using (var json = new Utf8JsonWriter(stream, WriterOptions))
+        var bytes = t_bytes ??= new ArrayBufferWriter<byte>(1024);
+        bytes.ResetWrittenCount();
+        var json = t_json;
+        if (json == null) t_json = json = new Utf8JsonWriter(bytes, WriterOptions);
+        else json.Reset(bytes);
+        json.WriteStartObject();
+        foreach (var (key, value) in values)
         {
-            json.WriteStartObject();
-            foreach (var (key, value) in values)
-            {
-                if (value.IsText) json.WriteString(key, value.Text);
-                else json.WriteNumber(key, value.Number);
-            }
-            json.WriteEndObject();
+            if (value.IsText) json.WriteString(key, value.Text);
+            else json.WriteNumber(key, value.Number);
         }
-        stream.WriteByte((byte)'\n');
+        json.WriteEndObject();
+        json.Flush();
+        bytes.GetSpan(1)[0] = (byte)'\n';
+        bytes.Advance(1);
+        return bytes.WrittenSpan;
     }
 
     /// <summary>Reads the object into <paramref name="into"/>, or says what is wrong with the text.</summary>

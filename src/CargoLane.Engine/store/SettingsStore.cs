@@ -23,7 +23,11 @@ public sealed class SettingsStore
     {
         DataDirectory = dataDirectory;
         FilePath = Path.Combine(dataDirectory, FileName);
+        _tempPath = FilePath + ".tmp";
     }
+
+    // Every change saves: the temporary file's name and the file's text are made once and used by every save.
+    private readonly string? _tempPath;
 
     /// <summary>Where the file lives, or null for a store in memory.</summary>
     public string? FilePath { get; }
@@ -151,14 +155,16 @@ public sealed class SettingsStore
     private void Save()
     {
         if (FilePath == null) return;
-        var temp = FilePath + ".tmp";
+        var temp = _tempPath!;
         try
         {
-            Directory.CreateDirectory(DataDirectory!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(DataDirectory)) Directory.CreateDirectory(DataDirectory!);
+            var text = SettingsFile.Write(_values);
+            // Unbuffered: the text goes down in one write from the writer's own buffer.
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 var target = TempStreamWrapper?.Invoke(file) ?? file;
-                SettingsFile.Write(target, _values);
+                target.Write(text);
                 target.Flush();
                 file.Flush(flushToDisk: true);
             }
@@ -196,7 +202,7 @@ public sealed class SettingsStore
     public bool CheckWritable()
     {
         if (FilePath == null) return true;
-        var temp = FilePath + ".tmp";
+        var temp = _tempPath!;
         try
         {
             Directory.CreateDirectory(DataDirectory!);

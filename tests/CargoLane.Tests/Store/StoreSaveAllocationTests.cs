@@ -1,0 +1,64 @@
+using CargoLane.Tests.Support;
+
+namespace CargoLane.Tests.Store;
+
+/// <summary>A store saves on every change (the gold count at every pick-up): what a save makes, and that its kept text is whole.</summary>
+public sealed class StoreSaveAllocationTests
+{
+    private static string FileText(string dir) => File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)).ReplaceLineEndings("\n");
+
+    [Fact]
+    public void A_change_is_saved_from_kept_buffers_and_makes_only_the_files_stream()
+    {
+        using var f = new StoreFixture();
+        GameTrace.Reset(); // no trace: a game without one writes no trace lines
+        var store = SettingsStore.Open(f.Dir);
+        store.SetString("SkinsList", "2,0,0,0,0,0,0,0,0");
+        store.SetString("Name", "Zoë");
+        for (int i = 0; i < 5; i++) store.SetInt("GoldCount", i);
+        var memory = new SettingsStore();
+        memory.SetInt("GoldCount", 0);
+
+        const int saves = 20;
+        long onDisk = ThreadAllocation.Over(() =>
+        {
+            for (int i = 1; i <= saves; i++) store.SetInt("GoldCount", 100 + 20 * i);
+        });
+        long inMemory = ThreadAllocation.Over(() =>
+        {
+            for (int i = 1; i <= saves; i++) memory.SetInt("GoldCount", 100 + 20 * i);
+        });
+
+        // Opening the temporary file is a new stream and handle every time; its text and the writer are kept.
+        Assert.InRange(onDisk / saves, 1, 256);
+        Assert.Equal(0, inMemory);
+        Assert.Equal("{\n  \"SkinsList\": \"2,0,0,0,0,0,0,0,0\",\n  \"Name\": \"Zoë\",\n  \"GoldCount\": 500\n}\n", FileText(f.Dir));
+        Assert.Equal(new[] { "settings.json" }, f.FilesInDir());
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Each_save_writes_its_own_whole_text_as_texts_grow_and_shrink_and_two_stores_take_turns()
+    {
+        using var f = new StoreFixture();
+        using var other = new TempDir();
+        var a = SettingsStore.Open(f.Dir);
+        var b = SettingsStore.Open(other.Path);
+        string longText = new('x', 5000);
+
+        a.SetString("Long", longText); // far past the buffer's first size
+        b.SetInt("B", 1);
+        a.SetInt("A", 2);
+        a.DeleteKey("Long"); // a text much shorter than the last
+        b.SetString("Long", longText);
+        b.DeleteKey("Long");
+        b.SetInt("B", 3);
+
+        Assert.Equal("{\n  \"A\": 2\n}\n", FileText(f.Dir));
+        Assert.Equal("{\n  \"B\": 3\n}\n", FileText(other.Path));
+        a.SetString("Long", longText);
+        Assert.Equal(longText, SettingsStore.Open(f.Dir).GetString("Long"));
+        Assert.Equal(new[] { "A", "Long" }, SettingsStore.Open(f.Dir).Keys);
+        Assert.Empty(f.Errors);
+    }
+}
