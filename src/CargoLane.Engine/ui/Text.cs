@@ -51,7 +51,15 @@ public sealed class Text : Widget
         Span<char> shown = stackalloc char[prefix.Length + 11];
         prefix.AsSpan().CopyTo(shown);
         number.TryFormat(shown[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
-        shown = shown[..(prefix.Length + digits)];
+        SetChars(shown[..(prefix.Length + digits)]);
+    }
+
+    /// <summary>
+    /// Shows these characters, written into the text's own buffer as <see cref="SetNumber"/> writes a number, so that a
+    /// text composed in a span makes no string; the same characters as before change nothing.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> shown)
+    {
         if (shown.SequenceEqual(Chars)) return;
         if (_chars == null || _chars.Length < shown.Length) _chars = new char[Math.Max(shown.Length, 16)];
         shown.CopyTo(_chars);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace CargoLane.Core;
 
 /// <summary>
@@ -17,14 +15,12 @@ internal sealed class FloatPayloadCache
     private static readonly SessionLocal<Dictionary<string, FloatPayloadCache>> Caches =
         new(static () => new Dictionary<string, FloatPayloadCache>(StringComparer.Ordinal));
 
-    private readonly string _code;
     // Sized once for the whole run of values, so filling it never copies the table.
     private readonly Dictionary<int, EventArgs> _payloads = new(Capacity);
-    // Payloads made at load and never sent: a value shown for the first time takes one and is written into its box,
-    // which no listener has seen yet, so a payload still never changes once sent.
-    private readonly Stack<EventArgs> _unsent = new();
+    // Payloads made at load and never sent, for values shown for the first time.
+    private readonly UnsentPayloads<float> _unsent;
 
-    private FloatPayloadCache(string code) => _code = code;
+    private FloatPayloadCache(string code) => _unsent = new UnsentPayloads<float>(code);
 
     /// <summary>The session's cache of <paramref name="code"/>.</summary>
     public static FloatPayloadCache For(string code)
@@ -39,12 +35,7 @@ internal sealed class FloatPayloadCache
     }
 
     /// <summary>Makes payloads at load until <paramref name="count"/> wait unsent, so as many new values later make none.</summary>
-    public void Prepare(int count)
-    {
-        if (_unsent.Count >= count) return;
-        _unsent.EnsureCapacity(count);
-        while (_unsent.Count < count) _unsent.Push(new EventArgs(_code, [0f]));
-    }
+    public void Prepare(int count) => _unsent.Prepare(count);
 
     /// <summary>Payloads made at load that wait for a value.</summary>
     public int Unsent => _unsent.Count;
@@ -60,8 +51,7 @@ internal sealed class FloatPayloadCache
         if (_payloads.TryGetValue(bits, out var payload)) return payload;
         // Clearing keeps the table's room, so refilling it allocates only the payloads.
         if (_payloads.Count >= Capacity) _payloads.Clear();
-        if (_unsent.TryPop(out var made)) Unsafe.Unbox<float>(made.args![0]) = value;
-        payload = made ?? new EventArgs(_code, [value]);
+        payload = _unsent.Take(value);
         _payloads.Add(bits, payload);
         return payload;
     }

@@ -113,6 +113,9 @@ public sealed class LotteryPanel : ScreenPanel
         if (goldText != null) goldText.Value = text;
     }
 
+    /// <summary>The balance as characters composed in a span, shown without making a string.</summary>
+    public void SetGoldText(ReadOnlySpan<char> text) => goldText?.SetChars(text);
+
     public void SetLottery(EventArgs e)
     {
         var room = LotteryManager.Instance?.ShowBoxsParent;

@@ -10,11 +10,17 @@ public sealed class GoldManager : GuardedManager<GoldManager>
     /// <summary>No bound is enforced; callers make sure a subtraction is covered. It never wraps round.</summary>
     public int gold;
 
+    // The balance's payloads, made ahead for the changes a level brings (its pick-ups), so that those frames make none.
+    private readonly UnsentPayloads<int> _balances = new(Config.SetGoldText_Code);
+
     public void InitGold()
     {
         gold = Prefs.HasKey(SaveKeys.GoldCount) ? Prefs.GetInt(SaveKeys.GoldCount) : StartingGold;
-        EventUtil.DispatchEvent(Config.SetGoldText_Code, gold);
+        Announce();
     }
+
+    /// <summary>Makes, at load, the payloads of the next <paramref name="changes"/> balances, so that the changes make none.</summary>
+    public void PrepareChanges(int changes) => _balances.Prepare(changes);
 
     public int GetGold() => gold;
 
@@ -26,6 +32,8 @@ public sealed class GoldManager : GuardedManager<GoldManager>
     {
         gold = balance;
         Prefs.SetInt(SaveKeys.GoldCount, gold);
-        EventUtil.DispatchEvent(Config.SetGoldText_Code, gold);
+        Announce();
     }
+
+    private void Announce() => EventUtil.dispatcher.DispatchEvent(_balances.Take(gold));
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CargoLane.Core;
+using CargoLane.Level;
 
 namespace CargoLane.Truck;
 
@@ -65,6 +66,18 @@ public sealed partial class CarControl
         _speedText.PrepareTexts(SpeedTextPrefix, MathF.Max(info.topSpeed, info.speedUpSpeed));
         _timeText.PrepareTexts(TimeTextPrefix, PreparedDriveSeconds);
         _speedUpProgress.PrepareValues(PreparedGaugeValues);
+        // Each gold on the road changes the balance once.
+        GoldManager.Instance?.PrepareChanges(GoldsOnRoad());
+    }
+
+    private static int GoldsOnRoad()
+    {
+        var level = LevelManager.Instance?.nowLevelObj;
+        if (level == null) return 0;
+        int golds = 0;
+        foreach (var collider in level.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (collider.Owner.CompareTag("gold")) golds++;
+        return golds;
     }
 
     public void SetCarRig(bool isOn) => Rig.isKinematic = isOn;

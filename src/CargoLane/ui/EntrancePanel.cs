@@ -61,6 +61,9 @@ public sealed class EntrancePanel : ScreenPanel
         if (goldText != null) goldText.Value = text;
     }
 
+    /// <summary>The balance as characters composed in a span, shown without making a string.</summary>
+    public void SetGoldText(ReadOnlySpan<char> text) => goldText?.SetChars(text);
+
     public void SetLevelText(int level)
     {
         if (levelText != null) levelText.Value = level.ToString(CultureInfo.InvariantCulture);

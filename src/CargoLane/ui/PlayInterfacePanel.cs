@@ -54,6 +54,9 @@ public sealed class PlayInterfacePanel : ScreenPanel
         if (goldText != null) goldText.Value = text;
     }
 
+    /// <summary>The balance as characters composed in a span, shown without making a string.</summary>
+    public void SetGoldText(ReadOnlySpan<char> text) => goldText?.SetChars(text);
+
     public void SetLevelText(int level)
     {
         if (nowLevelText != null) nowLevelText.Value = level.ToString(CultureInfo.InvariantCulture);

@@ -133,9 +133,11 @@ public sealed class UIEvent : GuardedManager<UIEvent>
 
     public void SetGoldText(EventArgs e)
     {
-        var text = ConvertAmount((int)e.args![0]);
+        // Every pick-up changes the balance: its short form is written into the texts' own buffers, not a string.
+        Span<char> shown = stackalloc char[AmountLength];
+        ReadOnlySpan<char> text = shown[..WriteAmount((int)e.args![0], shown)];
         entrancePanel?.SetGoldText(text);
-        if (skinsPanel?.goldText != null) skinsPanel.goldText.Value = text;
+        skinsPanel?.goldText?.SetChars(text);
         playInterfacePanel?.SetGoldText(text);
         lotteryPanel?.SetGoldText(text);
     }
@@ -153,13 +155,28 @@ public sealed class UIEvent : GuardedManager<UIEvent>
     /// </summary>
     public static string ConvertAmount(int count)
     {
-        var s = count.ToString(CultureInfo.InvariantCulture);
-        int n = s.Length;
-        if (n <= 3) return s;
-        if (n <= 6) return string.Format("{0}K", (count / 1000f).ToString("0.0", CultureInfo.CurrentCulture));
-        if (n <= 9) return string.Format("{0}M", (count / 1000000f).ToString("0.00", CultureInfo.CurrentCulture));
-        return string.Format("{0}B", (count / 1000000000f).ToString("0.000", CultureInfo.CurrentCulture));
+        Span<char> shown = stackalloc char[AmountLength];
+        return new string(shown[..WriteAmount(count, shown)]);
     }
+
+    /// <summary>Room for any <see cref="ConvertAmount"/> text with a decimal separator of a few characters.</summary>
+    public const int AmountLength = 32;
+
+    /// <summary>Writes the <see cref="ConvertAmount"/> text of <paramref name="count"/> into <paramref name="into"/>; returns its length.</summary>
+    public static int WriteAmount(int count, Span<char> into)
+    {
+        if (!count.TryFormat(into, out int n, default, CultureInfo.InvariantCulture)) throw TooShort(count, into);
+        if (n <= 3) return n;
+        var (value, pattern, suffix) = n <= 6 ? (count / 1000f, "0.0", 'K')
+            : n <= 9 ? (count / 1000000f, "0.00", 'M')
+            : (count / 1000000000f, "0.000", 'B');
+        if (into.Length < 2 || !value.TryFormat(into[..^1], out int written, pattern, CultureInfo.CurrentCulture)) throw TooShort(count, into);
+        into[written] = suffix;
+        return written + 1;
+    }
+
+    private static ArgumentException TooShort(int count, Span<char> into) =>
+        new($"{into.Length} characters cannot hold the short form of {count}.", nameof(into));
 
     /// <summary>"No advert available": rises 200 units over 0.5 s, fading out in its last 0.2 s.</summary>
     public void ShowAdTip()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CargoLane.Core;
 using CargoLane.Tests.Support;
 using CargoLane.Truck;
 
@@ -25,14 +26,14 @@ public sealed class GoldPickUpAllocationTests
     private static int PickedUp(SceneObject[] golds) => golds.Count(g => !g.GetComponent<Collider>()!.Enabled);
 
     [Fact]
-    public void Later_pick_ups_hop_with_the_first_ones_tween_and_allocate_only_the_gold_counts_save_and_event()
+    public void Later_pick_ups_hop_with_the_first_ones_tween_save_and_announce_the_gold_count_without_allocating()
     {
         using var f = GoldAt([20f, 26f, 32f], out var golds);
+        var balances = new List<object[]>();
+        EventUtil.AddListener(Config.SetGoldText_Code, e => balances.Add(e.args!));
         f.RunUntil(() => PickedUp(golds) == 1, 8f, "the first pick-up");
         f.World.Seconds(0.3f);
-        // The save and the count's event are the gold count's own: each pick-up still makes their payload.
-        long perCount = ThreadAllocation.Over(() => f.Gold.AddGold(0));
-        Assert.InRange(perCount, 1, 200);
+        int gold = f.Gold.gold;
 
         var highest = new float[golds.Length];
         int before = PickedUp(golds);
@@ -49,7 +50,10 @@ public sealed class GoldPickUpAllocationTests
         f.World.Seconds(0.3f);
 
         Assert.Equal(2, picked);
-        Assert.Equal(picked * perCount, allocated);
+        Assert.Equal(0, allocated);
+        // The balance's payloads were made with the truck, one for each gold on its road; a listener keeps each as sent.
+        Assert.Equal(new object[] { gold, gold + 20, gold + 40 }, balances.Select(a => a.Single()));
+        Assert.Equal(gold + 40, Prefs.GetInt(SaveKeys.GoldCount));
         Assert.Equal(1, GoldJumps.Current.Count);
         for (int i = before; i < before + picked; i++)
         {
