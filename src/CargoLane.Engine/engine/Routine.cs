@@ -8,7 +8,8 @@ namespace CargoLane.Engine;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // Sized when made, so that a kept routine's first start makes nothing either.
+    private readonly Stack<IEnumerator> _stack = new(4);
     private readonly IEnumerator _body;
 
     internal Routine(Component owner, IEnumerator body, bool running = true)

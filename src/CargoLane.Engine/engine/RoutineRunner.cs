@@ -15,7 +15,8 @@ public sealed class RoutineRunner
         public bool Current => Run == Routine.Run;
     }
 
-    private readonly List<Entry> _routines = new();
+    // Room ahead for the routines a scene runs at once, so that starting one does not grow the list.
+    private readonly List<Entry> _routines = new(16);
     private readonly World _world;
 
     internal RoutineRunner(World world) => _world = world;

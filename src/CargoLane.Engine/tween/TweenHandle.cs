@@ -186,6 +186,15 @@ public abstract class TweenHandle
     }
     internal void SetTargetCore(object? target) => _target = target;
 
+    internal void ParkCore()
+    {
+        ThrowIfNested(nameof(TweenSettings.Parked));
+        if (!IsPristine) throw new InvalidOperationException("Only a tween that has not run yet can be parked.");
+        _keep = true;
+        _completeFired = true;
+        _manager?.Unlist(this);
+    }
+
     internal void SetAutoKillCore(bool autoKill)
     {
         ThrowIfNested(nameof(TweenSettings.SetAutoKill));

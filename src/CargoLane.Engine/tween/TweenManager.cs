@@ -80,6 +80,12 @@ public sealed class TweenManager : IFrameSystem
         if (!tween.Listed) Add(tween);
     }
 
+    /// <summary>A tween parked as soon as made: out of the list now, or at the end of the pass when made inside a callback.</summary>
+    internal void Unlist(TweenHandle tween)
+    {
+        if (!_advancing && _tweens.Remove(tween)) tween.Listed = false;
+    }
+
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {

@@ -105,6 +105,17 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Built ahead and kept (auto-kill off): it waits as a kept tween that has finished waits, with no place in the
+    /// manager and nothing read or called, until <see cref="TweenHandle.Replay"/> plays it as if it were made then. So a
+    /// tween its owner will play later is made while the owner is set up, not in the frame that first plays it.
+    /// </summary>
+    public static T Parked<T>(this T tween) where T : TweenHandle
+    {
+        tween.ParkCore();
+        return tween;
+    }
+
     /// <summary>Built paused: it waits for <see cref="TweenHandle.Play"/>.</summary>
     public static T Paused<T>(this T tween) where T : TweenHandle
     {

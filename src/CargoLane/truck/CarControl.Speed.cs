@@ -68,7 +68,21 @@ public sealed partial class CarControl
         _speedUpProgress.PrepareValues(PreparedGaugeValues);
         // Each gold on the road changes the balance once.
         GoldManager.Instance?.PrepareChanges(GoldsOnRoad());
+        PrepareBurst(info);
     }
+
+    /// <summary>Makes a burst's kept tweens, parked, so that the truck's first burst plays them as every later one does.</summary>
+    private void PrepareBurst(CarInfo info)
+    {
+        if (!ReferenceEquals(_riseFor, info) || _riseTo != info.speedUpSpeed) (_rise, _riseFor, _riseTo) = (Rise(info).Parked(), info, info.speedUpSpeed);
+        if (!ReferenceEquals(_fallFor, info) || _fallTo != info.topSpeed) (_fall, _fallFor, _fallTo) = (Fall(info).Parked(), info, info.topSpeed);
+        _burstRunDown ??= RunDown(1f, true).Parked();
+        KeptSlowDown(); // a burst's end starts it, as a release does
+        Effect?.PrepareSpeedUpEffects(BurstEffectFade);
+    }
+
+    // The burst's trails grow and fade in a second.
+    private const float BurstEffectFade = 1f;
 
     private static int GoldsOnRoad()
     {
@@ -185,7 +199,7 @@ public sealed partial class CarControl
 
         var effect = Effect;
         SpeedUpEffect?.Play();
-        effect?.PlaySpeedUpEffect(1f, _isRewardSpeedUp);
+        effect?.PlaySpeedUpEffect(BurstEffectFade, _isRewardSpeedUp);
         PlaySound("speedup");
         SlowDownSpeedUpProgressAnim(true);
     }
@@ -307,7 +321,7 @@ public sealed partial class CarControl
         carSpeedUpTween = _fall;
         var effect = Effect;
         SpeedUpEffect?.Stop();
-        effect?.PauseSpeedUpEffect(1f);
+        effect?.PauseSpeedUpEffect(BurstEffectFade);
         PlaySound("idle");
     }
 
@@ -335,11 +349,12 @@ public sealed partial class CarControl
 
     private void StartSlowDown(float wait)
     {
-        _slowDownBody ??= new SlowDownRun(this);
-        _slowDownRoutine ??= KeepRoutine(_slowDownBody);
-        _slowDownBody.Wait.Seconds = wait;
-        StartRoutine(_slowDownRoutine);
+        var routine = KeptSlowDown();
+        _slowDownBody!.Wait.Seconds = wait;
+        StartRoutine(routine);
     }
+
+    private Routine KeptSlowDown() => _slowDownRoutine ??= KeepRoutine(_slowDownBody ??= new SlowDownRun(this));
 
     /// <summary>A slow-down of its own, apart from the one the truck starts on a release.</summary>
     public IEnumerator SlowDown() => new SlowDownRun(this) { Wait = { Seconds = delay } };

@@ -61,6 +61,20 @@ public sealed class CarEffectControl : Component
         }
     }
 
+    /// <summary>Makes each trail's grow and fade of <paramref name="time"/> seconds, parked, for the truck's first burst to play.</summary>
+    public void PrepareSpeedUpEffects(float time)
+    {
+        foreach (var effects in (ReadOnlySpan<List<ParticleSystem>>)[normalSpeedUpEffect, rewardSpeedUpEffect])
+            foreach (var ps in effects)
+            {
+                _trailTweens.TryGetValue(ps, out var kept);
+                _trailTweens[ps] = (Ready(kept.Grow, time) ?? Grow(ps, time).Parked(), Ready(kept.Fade, time) ?? Fade(ps, time).Parked());
+            }
+    }
+
+    // A kept trail tween of this length that can still be played again.
+    private static Tweener? Ready(Tweener? kept, float time) => kept != null && kept.IsActive() && kept.Duration == time ? kept : null;
+
     public void PauseSpeedUpEffect(float time)
     {
         foreach (var effect in isRewardSpeedUp ? rewardSpeedUpEffect : normalSpeedUpEffect)

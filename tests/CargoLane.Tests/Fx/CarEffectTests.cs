@@ -61,20 +61,52 @@ public sealed class CarEffectTests
     }
 
     /// <summary>A burst's grow and fade, the trails' sizes frame by frame.</summary>
-    private static void BurstTrails(FxFixture fx, TruckFxRig rig, List<float> sizes)
+    private static void BurstTrails(FxFixture fx, TruckFxRig rig, List<float> sizes, bool reward = false)
     {
-        rig.Effects.PlaySpeedUpEffect(1f, false);
+        var trails = reward ? rig.Reward : rig.Normal;
+        rig.Effects.PlaySpeedUpEffect(1f, reward);
         for (int i = 0; i < 70; i++)
         {
             fx.World.Frame();
-            foreach (var ps in rig.Normal) sizes.Add(ps.startSize);
+            foreach (var ps in trails) sizes.Add(ps.startSize);
         }
         rig.Effects.PauseSpeedUpEffect(1f);
         for (int i = 0; i < 70; i++)
         {
             fx.World.Frame();
-            foreach (var ps in rig.Normal) sizes.Add(ps.startSize);
+            foreach (var ps in trails) sizes.Add(ps.startSize);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Trails_made_ready_with_the_truck_grow_and_fade_on_its_first_burst_as_made_then_and_allocate_nothing(bool reward)
+    {
+        using var fx = new FxFixture();
+        var made = new TruckFxRig(fx.World.World);
+        var expected = new List<float>(4096);
+        BurstTrails(fx, made, expected, reward);
+        // Two trucks made ready: a one-off from another test's thread would show in one first burst only.
+        var ready = new[] { new TruckFxRig(fx.World.World), new TruckFxRig(fx.World.World) };
+        foreach (var rig in ready)
+        {
+            rig.Effects.PrepareSpeedUpEffects(1f);
+            rig.Effects.PrepareSpeedUpEffects(1f); // once ready, made ready again it keeps what it has
+        }
+        fx.World.Frames(30);
+        Assert.All(ready.SelectMany(r => r.Normal.Concat(r.Reward)), ps => { Assert.Equal(0.3f, ps.startSize); Assert.False(ps.isPlaying); });
+        long least = long.MaxValue;
+        foreach (var rig in ready)
+        {
+            var first = new List<float>(4096);
+            least = Math.Min(least, ThreadAllocation.Over(() => BurstTrails(fx, rig, first, reward), tries: 1));
+            Assert.Equal(expected, first);
+            var again = new List<float>(4096);
+            BurstTrails(fx, rig, again, reward);
+            Assert.Equal(expected, again);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
