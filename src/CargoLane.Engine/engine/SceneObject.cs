@@ -59,6 +59,9 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that taking on that many later does not grow the list.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? World.RootIndex(this);
 
     // ---- hierarchy -------------------------------------------------------------------------

@@ -59,41 +59,6 @@ public sealed partial class CarControl
         }).SetTarget(Owner);
     }
 
-    /// <summary>Makes the payloads the drive's HUD events will carry while the level loads, so driving frames make none.</summary>
-    private void PrepareDriveEvents(CarInfo info)
-    {
-        _levelProgress.PrepareRatios(lsPoint.Count);
-        _speedText.PrepareTexts(SpeedTextPrefix, MathF.Max(info.topSpeed, info.speedUpSpeed));
-        _timeText.PrepareTexts(TimeTextPrefix, PreparedDriveSeconds);
-        _speedUpProgress.PrepareValues(PreparedGaugeValues);
-        // Each gold on the road changes the balance once.
-        GoldManager.Instance?.PrepareChanges(GoldsOnRoad());
-        PrepareBurst(info);
-    }
-
-    /// <summary>Makes a burst's kept tweens, parked, so that the truck's first burst plays them as every later one does.</summary>
-    private void PrepareBurst(CarInfo info)
-    {
-        if (!ReferenceEquals(_riseFor, info) || _riseTo != info.speedUpSpeed) (_rise, _riseFor, _riseTo) = (Rise(info).Parked(), info, info.speedUpSpeed);
-        if (!ReferenceEquals(_fallFor, info) || _fallTo != info.topSpeed) (_fall, _fallFor, _fallTo) = (Fall(info).Parked(), info, info.topSpeed);
-        _burstRunDown ??= RunDown(1f, true).Parked();
-        KeptSlowDown(); // a burst's end starts it, as a release does
-        Effect?.PrepareSpeedUpEffects(BurstEffectFade);
-    }
-
-    // The burst's trails grow and fade in a second.
-    private const float BurstEffectFade = 1f;
-
-    private static int GoldsOnRoad()
-    {
-        var level = LevelManager.Instance?.nowLevelObj;
-        if (level == null) return 0;
-        int golds = 0;
-        foreach (var collider in level.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Owner.CompareTag("gold")) golds++;
-        return golds;
-    }
-
     public void SetCarRig(bool isOn) => Rig.isKinematic = isOn;
 
     private void FrameRule()
@@ -448,18 +413,21 @@ public sealed partial class CarControl
     public void CarRecoverWheelAnim()
     {
         if (recoverWheelSeq != null && recoverWheelSeq.IsPlaying()) return;
-        if (wheelTran.Count < 2) return;
-        var left = wheelTran[0].Parent;
-        var right = wheelTran[1].Parent;
-        if (left == null || right == null) return;
+        if (WheelPivots() is not ({ } left, { } right)) return;
         // The wheels straighten on every change of side: one kept sequence, played again from where they stand.
         if (recoverWheelSeq != null && ReferenceEquals(_recoverWheelPivots.Left, left) && ReferenceEquals(_recoverWheelPivots.Right, right)
             && recoverWheelSeq.Replay()) return;
-        recoverWheelSeq = Tween.Sequence().SetTarget(Owner).SetAutoKill(false)
-            .Append(left.TweenLocalRotation(Vector3.Zero, 0.2f))
-            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f));
+        recoverWheelSeq = WheelStraightening(left, right);
         _recoverWheelPivots = (left, right);
     }
+
+    /// <summary>The front wheels' steering pivots, when the truck has both.</summary>
+    private (SceneObject? Left, SceneObject? Right) WheelPivots() => wheelTran.Count < 2 ? (null, null) : (wheelTran[0].Parent, wheelTran[1].Parent);
+
+    private Sequence WheelStraightening(SceneObject left, SceneObject right) =>
+        Tween.Sequence().SetTarget(Owner).SetAutoKill(false)
+            .Append(left.TweenLocalRotation(Vector3.Zero, 0.2f))
+            .Join(right.TweenLocalRotation(Vector3.Zero, 0.2f));
 
     public void StopCarRecoverWheelAnim()
     {
@@ -478,8 +446,12 @@ public sealed partial class CarControl
             startBrakeSeq = null;
         }
         StopPitch(startMoveSeq);
-        startMoveSeq = KeptPitch(ref _startPitch, ref _startPitchFor, -5f, carSpeedUpTime * 0.5f, carSpeedUpTime * 0.5f, start: true);
+        startMoveSeq = KeptPitch(ref _startPitch, ref _startPitchFor, StartPitch, start: true);
     }
+
+    // The pitch of each tip with its times down and back.
+    private (float Pitch, float Down, float Back) StartPitch => (-5f, carSpeedUpTime * 0.5f, carSpeedUpTime * 0.5f);
+    private (float Pitch, float Down, float Back) BrakePitch => (6f, slowTime, 0.5f);
 
     public void CarStartBrakeAnim()
     {
@@ -489,18 +461,17 @@ public sealed partial class CarControl
             startMoveSeq = null;
         }
         StopPitch(startBrakeSeq);
-        startBrakeSeq = KeptPitch(ref _brakePitch, ref _brakePitchFor, 6f, slowTime, 0.5f, start: false);
+        startBrakeSeq = KeptPitch(ref _brakePitch, ref _brakePitchFor, BrakePitch, start: false);
     }
 
     // A kept pitch cut short is stopped where it stands and not killed, so that the next tip plays it again.
     private static void StopPitch(Sequence? pitch) => pitch?.Pause();
 
     /// <summary>The truck's kept pitch of these times played again once it has finished or stopped, else a new one kept in its place.</summary>
-    private Sequence? KeptPitch(ref Sequence? kept, ref (float Pitch, float Down, float Back) keptFor, float pitch, float down, float back, bool start)
+    private Sequence? KeptPitch(ref Sequence? kept, ref (float Pitch, float Down, float Back) keptFor, (float Pitch, float Down, float Back) want, bool start)
     {
-        var want = (pitch, down, back);
         if (kept != null && keptFor == want && !kept.IsPlaying() && kept.Replay()) return kept;
-        kept = PitchBody(pitch, down, back, start)?.SetAutoKill(false);
+        kept = PitchBody(want.Pitch, want.Down, want.Back, start)?.SetAutoKill(false);
         keptFor = want;
         return kept;
     }

@@ -38,6 +38,12 @@ public sealed class GoldJumps
         _kept.Add(new GoldJump(gold));
     }
 
+    /// <summary>Makes the session's first hop ahead, parked, so that the first pick-up plays it as every later one does.</summary>
+    public void Prepare()
+    {
+        if (_kept.Count == 0) _kept.Add(new GoldJump(null));
+    }
+
     /// <summary>How many hops the session keeps.</summary>
     internal int Count => _kept.Count;
 
@@ -46,12 +52,14 @@ public sealed class GoldJumps
         private SceneObject? _gold;
         public readonly Tweener Tween;
 
-        public GoldJump(SceneObject gold)
+        /// <summary>A hop of this gold at once, or with none a hop made ahead that waits for one.</summary>
+        public GoldJump(SceneObject? gold)
         {
             _gold = gold;
-            Tween = Engine.Tween.Jump(() => _gold!.Position, v => _gold!.Position = v, gold.Position, Power, Jumps, Seconds)
+            Tween = Engine.Tween.Jump(() => _gold!.Position, v => _gold!.Position = v, gold?.Position ?? Vector3.Zero, Power, Jumps, Seconds)
                 .SetTarget(gold).SetAutoKill(false)
                 .OnComplete(Landed);
+            if (gold == null) Tween.Parked();
         }
 
         public void Aim(SceneObject gold)

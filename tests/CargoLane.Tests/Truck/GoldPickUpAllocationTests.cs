@@ -5,7 +5,7 @@ using CargoLane.Truck;
 
 namespace CargoLane.Tests.Truck;
 
-/// <summary>What picking up gold allocates once a session's first hop has been made.</summary>
+/// <summary>What picking up gold allocates: the session's hop, the balance's payloads and the truck's room for its golds are made ahead.</summary>
 public sealed class GoldPickUpAllocationTests
 {
     private static TruckFixture GoldAt(float[] zs, out SceneObject[] golds)
@@ -23,18 +23,18 @@ public sealed class GoldPickUpAllocationTests
         return f;
     }
 
+    private const int GoldPickUp = CarControl.GoldPerPickUp;
+
     private static int PickedUp(SceneObject[] golds) => golds.Count(g => !g.GetComponent<Collider>()!.Enabled);
 
     [Fact]
-    public void Later_pick_ups_hop_with_the_first_ones_tween_save_and_announce_the_gold_count_without_allocating()
+    public void Pick_ups_hop_with_a_hop_made_ahead_save_and_announce_the_gold_count_without_allocating()
     {
         using var f = GoldAt([20f, 26f, 32f, 38f], out var golds);
         var balances = new List<object[]>();
         EventUtil.AddListener(Config.SetGoldText_Code, e => balances.Add(e.args!));
-        f.RunUntil(() => PickedUp(golds) == 1, 8f, "the first pick-up");
-        f.World.Seconds(0.3f);
-        int gold = f.Gold.gold;
-
+        Assert.Equal(1, GoldJumps.Current.Count); // the session's hop, made with the truck
+        int gold = f.Gold.gold + GoldPickUp;
         var highest = new float[golds.Length];
         int before = PickedUp(golds);
         // A window a pick-up, to its gold's landing: a one-off from another test's thread shows in one window only.
@@ -44,7 +44,7 @@ public sealed class GoldPickUpAllocationTests
             int picks = PickedUp(golds);
             least = Math.Min(least, ThreadAllocation.Over(() =>
             {
-                for (int frame = 0, after = 0; frame < 120 && after < 15; frame++)
+                for (int frame = 0, after = 0; frame < 600 && after < 15; frame++)
                 {
                     f.World.Frame();
                     for (int i = 0; i < golds.Length; i++)
@@ -56,7 +56,7 @@ public sealed class GoldPickUpAllocationTests
         int picked = PickedUp(golds) - before;
         f.World.Seconds(0.3f);
 
-        Assert.Equal(3, picked);
+        Assert.Equal(4, picked);
         Assert.Equal(0, least);
         // The balance's payloads were made with the truck, one for each gold on its road; a listener keeps each as sent.
         Assert.Equal(new object[] { gold, gold + 20, gold + 40, gold + 60 }, balances.Select(a => a.Single()));

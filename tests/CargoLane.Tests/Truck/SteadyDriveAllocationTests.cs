@@ -164,6 +164,60 @@ public sealed class SteadyDriveAllocationTests
     }
 
     /// <summary>
+    /// A later truck of the session, set off, steered left and right, let go and set off again: its body's tips, the
+    /// release's gauge run-down, the slow-down and the wheels' straightening were made when it was set up, the camera's
+    /// framing and the brake marks are the session's, so its first press, turns and release allocate nothing of their
+    /// own. The physics layer's bringing the truck's body to life at the first press is counted apart (and it allocates).
+    /// </summary>
+    [Fact]
+    public void A_later_trucks_first_press_turns_and_release_allocate_nothing()
+    {
+        using var f = new TruckFixture(Winding(), decorateLevel: _ =>
+            Resources.Register(CarEffectControl.BrakeTrackPath, new Prefab(CarEffectControl.BrakeTrackPath, () => new SceneObject("brakeTrack"))));
+        f.Events.Capacity = 20_000;
+        f.Release();
+        f.World.Pointer.Held = true;
+        f.World.Seconds(3f);
+        f.World.Pointer.Held = false;
+        f.World.Seconds(2f);
+        BrakeMarks.Current.TakeBack(f.Level); // as when the level goes: the next trucks lay the session's marks again
+
+        long least = long.MaxValue;
+        var physics = new PhysicsAllocations();
+        PhysicsWorld.Of(f.World.World).Allocations = physics;
+        for (int truck = 0; truck < 2; truck++)
+        {
+            f.NextTruck();
+            f.World.Seconds(1.2f); // at the dock, where the truck starts idling a second after it is set up
+            f.Release();
+            int straightenings = 0;
+            float slowest = float.MaxValue;
+            physics.Clear();
+            long allocated = ThreadAllocation.Over(() =>
+            {
+                f.World.Pointer.Held = true;
+                straightenings = Drive(f, 200);
+                f.World.Pointer.Held = false;
+                for (int i = 0; i < 60; i++)
+                {
+                    f.World.Frame();
+                    slowest = MathF.Min(slowest, f.Info.speed);
+                }
+                f.World.Pointer.Held = true;
+                Drive(f, 60);
+            }, tries: 1);
+            least = Math.Min(least, allocated - (physics.Structure + physics.AroundStep + physics.JitterStep + physics.Scans));
+            Assert.True(straightenings > 0, "the wheels never straightened");
+            Assert.Equal(0f, slowest);
+            Assert.True(f.Car.startMoveSeq?.IsPlaying(), "the body did not tip on setting off again");
+            Assert.Equal(2, f.Level.Children.Count(c => c.Name == CarEffectControl.BrakeTrackName && c.ActiveSelf));
+            BrakeMarks.Current.TakeBack(f.Level);
+        }
+        PhysicsWorld.Of(f.World.World).Allocations = null;
+        Assert.Equal(0, least);
+    }
+
+    /// <summary>
     /// A truck's first burst, from the overflowing gauge through the rise, the run-down and the fall back to top speed
     /// with the slow-down it starts, plays tweens and a routine made when the truck was set up: it allocates nothing, for
     /// the session's first truck as for the next one.
