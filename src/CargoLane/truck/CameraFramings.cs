@@ -37,26 +37,39 @@ public sealed class CameraFramings
         else _kept.Add(made);
     }
 
+    /// <summary>
+    /// Makes a framing ahead, parked and aimed at no point (so that it holds on to no level), unless the session keeps
+    /// one like it: its first play then makes nothing.
+    /// </summary>
+    public void Prepare(bool turn, Vector3 to, float seconds)
+    {
+        foreach (var kept in _kept)
+            if (kept.Turn == turn && kept.To == to && kept.Seconds == seconds) return;
+        var made = new Framing(null, turn, to, seconds);
+        made.Tween.Parked();
+        _kept.Add(made);
+    }
+
     /// <summary>How many framings the session keeps.</summary>
     internal int Count => _kept.Count;
 
     private sealed class Framing
     {
-        private SceneObject _point;
+        private SceneObject? _point;
         public readonly Tweener Tween;
         public readonly bool Turn;
         public readonly Vector3 To;
         public readonly float Seconds;
 
-        public Framing(SceneObject point, bool turn, Vector3 to, float seconds)
+        public Framing(SceneObject? point, bool turn, Vector3 to, float seconds)
         {
             _point = point;
             Turn = turn;
             To = to;
             Seconds = seconds;
             Tween = (turn
-                    ? Engine.Tween.Rotate(() => _point.LocalRotation, v => _point.LocalRotation = v, to, seconds, RotateMode.Shortest)
-                    : Engine.Tween.To(() => _point.LocalPosition, v => _point.LocalPosition = v, to, seconds))
+                    ? Engine.Tween.Rotate(() => _point!.LocalRotation, v => _point!.LocalRotation = v, to, seconds, RotateMode.Shortest)
+                    : Engine.Tween.To(() => _point!.LocalPosition, v => _point!.LocalPosition = v, to, seconds))
                 .SetTarget(point).SetEase(Ease.Linear).SetAutoKill(false);
         }
 

@@ -7,25 +7,51 @@ namespace CargoLane.Truck;
 // Camera: the truck frames every situation by moving its camera point, which the camera follows and looks at.
 public sealed partial class CarControl
 {
-    private void FrameCamera(Vector3 localPosition, Vector3 localEuler, float seconds)
+    /// <summary>Where a framing puts the camera point, in the point's parent's space, and how long it takes.</summary>
+    private readonly record struct CameraPose(Vector3 Position, Vector3 Euler, float Seconds);
+
+    private static readonly CameraPose StartGamePose = new(new(-0.5f, -0.7f, 3.7f), new(0f, 12f, 0f), Config.transitionCameraTime);
+    private static readonly CameraPose BreastTheYarnPose = new(new(-3.62f, 0.2f, 0f), new(0f, -52f, 0f), Config.transitionCameraTime);
+    private static readonly CameraPose NewCarPose = new(new(0.46f, -1.96f, -0.12f), new(0f, -130f, 0f), Config.transitionCameraTime);
+    private static readonly CameraPose LotteryPose = new(new(-2.3f, -1.8f, 0.4f), new(0f, -150f, 0f), Config.transitionCameraTime);
+    private static readonly CameraPose SevereMinusGradePose = new(new(16.92f, 12.27f, 32f), new(0f, 21f, 0f), 0.25f);
+    private static readonly CameraPose BankWaitPose = new(new(-2.94f, 0f, 0.6f), new(0f, -55f, 0f), Config.transitionCameraTime);
+    private static readonly CameraPose EnterTunnelPose = new(new(1.78f, -1.96f, 5.55f), new(0f, 57f, 0f), Config.transitionCameraTime);
+    private static readonly CameraPose SucceedBankPose = new(new(77f, 0.5f, 109f), new(0f, -290f, 0f), Config.transitionCameraTime);
+    private static readonly (Vector3 Euler, float Seconds) MinusGradeTurn = (new(0f, 60f, 0f), 0.25f);
+
+    /// <summary>Every framing's move and turn, made for the session while the first truck is set up, parked.</summary>
+    private static void PrepareFramings()
+    {
+        var framings = CameraFramings.Current;
+        CameraPose[] poses = [StartGamePose, BreastTheYarnPose, NewCarPose, LotteryPose, SevereMinusGradePose, BankWaitPose, EnterTunnelPose,
+            new(StartBankPosition, StartBankEuler, Config.transitionCameraTime), SucceedBankPose];
+        foreach (var pose in poses)
+        {
+            framings.Prepare(false, pose.Position, pose.Seconds);
+            framings.Prepare(true, pose.Euler, pose.Seconds);
+        }
+        framings.Prepare(true, MinusGradeTurn.Euler, MinusGradeTurn.Seconds);
+    }
+
+    private void FrameCamera(in CameraPose pose)
     {
         var point = CameraPoint;
         if (point == null || !point.IsAlive) return;
         StopFraming(point);
-        Framing(point, false, localPosition, seconds);
-        Framing(point, true, localEuler, seconds);
+        Framing(point, false, pose.Position, pose.Seconds);
+        Framing(point, true, pose.Euler, pose.Seconds);
     }
 
     private static void Framing(SceneObject point, bool turn, Vector3 to, float seconds) => CameraFramings.Current.Play(point, turn, to, seconds);
 
-    public void MoveCameraPoint_StartGame() => FrameCamera(new Vector3(-0.5f, -0.7f, 3.7f), new Vector3(0f, 12f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_BreastTheYarn() => FrameCamera(new Vector3(-3.62f, 0.2f, 0f), new Vector3(0f, -52f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_NewCar() => FrameCamera(new Vector3(0.46f, -1.96f, -0.12f), new Vector3(0f, -130f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_Lottery() => FrameCamera(new Vector3(-2.3f, -1.8f, 0.4f), new Vector3(0f, -150f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_StartGame() => FrameCamera(StartGamePose);
+    public void MoveCameraPoint_BreastTheYarn() => FrameCamera(BreastTheYarnPose);
+    public void MoveCameraPoint_NewCar() => FrameCamera(NewCarPose);
+    public void MoveCameraPoint_Lottery() => FrameCamera(LotteryPose);
     public void MoveCameraPoint_SevereMinusGrade()
     {
-        var place = new Vector3(16.92f, 12.27f, 32f);
-        var turn = new Vector3(0f, 21f, 0f);
+        var turn = SevereMinusGradePose.Euler;
         // After an earlier grade the point keeps riding that grade's point and only the turn holds; a move
         // towards the fixed place would fling the camera across the level and back for a quarter second.
         if (carStat == 2 && minusGradePoint != null && minusGradePoint.IsAlive)
@@ -33,19 +59,19 @@ public sealed partial class CarControl
             var point = CameraPoint;
             if (point == null || !point.IsAlive) return;
             StopFraming(point);
-            Framing(point, true, turn, 0.25f);
+            Framing(point, true, turn, SevereMinusGradePose.Seconds);
             return;
         }
-        FrameCamera(place, turn, 0.25f);
+        FrameCamera(SevereMinusGradePose);
     }
-    public void MoveCameraPoint_BankWait() => FrameCamera(new Vector3(-2.94f, 0f, 0.6f), new Vector3(0f, -55f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_EnterTunnel() => FrameCamera(new Vector3(1.78f, -1.96f, 5.55f), new Vector3(0f, 57f, 0f), Config.transitionCameraTime);
-    public void MoveCameraPoint_StartBank() => FrameCamera(StartBankPosition, StartBankEuler, Config.transitionCameraTime);
+    public void MoveCameraPoint_BankWait() => FrameCamera(BankWaitPose);
+    public void MoveCameraPoint_EnterTunnel() => FrameCamera(EnterTunnelPose);
+    public void MoveCameraPoint_StartBank() => FrameCamera(new CameraPose(StartBankPosition, StartBankEuler, Config.transitionCameraTime));
 
     /// <summary>The bank-start framing, relative to the robbery's bank (where the robbery truck starts, turned as it is).</summary>
     public static readonly Vector3 StartBankPosition = new(-1.56f, -1.13f, 3.8f);
     public static readonly Vector3 StartBankEuler = new(0f, -125f, 0f);
-    public void MoveCameraPoint_succeedBank() => FrameCamera(new Vector3(77f, 0.5f, 109f), new Vector3(0f, -290f, 0f), Config.transitionCameraTime);
+    public void MoveCameraPoint_succeedBank() => FrameCamera(SucceedBankPose);
 
     public void MoveCameraPoint_Turning()
     {
@@ -63,7 +89,7 @@ public sealed partial class CarControl
         StopFraming(point);
         minusGradePoint = AuxiliaryPoint("minusGradePoint", point);
         minusGradePoint.TweenLocalPosition(new Vector3(0f, 2.5f, 3.5f), 0.25f).SetEase(Ease.Linear);
-        Framing(point, true, new Vector3(0f, 60f, 0f), 0.25f);
+        Framing(point, true, MinusGradeTurn.Euler, MinusGradeTurn.Seconds);
     }
 
     // A framing cut short by the next one must stop: its local move would go on under the point's new

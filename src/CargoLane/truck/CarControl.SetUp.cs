@@ -24,6 +24,7 @@ public sealed partial class CarControl
         GoldJumps.Current.Prepare();
         PrepareBurst(info);
         PreparePressAndRelease();
+        PrepareFramings();
     }
 
     /// <summary>Makes a burst's kept tweens, parked, so that the truck's first burst plays them as every later one does.</summary>

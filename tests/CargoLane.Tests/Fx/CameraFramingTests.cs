@@ -125,6 +125,26 @@ public sealed class CameraFramingTests
         Assert.Equal(4, CameraFramings.Current.Count);
     }
 
+    /// <summary>A set-up truck's first framing of each kind is the session's first too: made with the truck, it plays at 0 B.</summary>
+    [Theory]
+    [MemberData(nameof(Framings))]
+    public void A_sessions_first_framing_of_a_kind_plays_one_made_with_the_truck_without_allocating(string name, Vector3 position, Vector3 euler, float seconds)
+    {
+        long least = long.MaxValue;
+        for (int session = 0; session < 2; session++) // a one-off from another test's thread shows in one session only
+        {
+            using var f = new CargoLane.Tests.Truck.TruckFixture(CargoLane.Tests.Truck.TruckFixture.Straight(100f));
+            var point = f.Info.cameraPoint!;
+            int kept = CameraFramings.Current.Count;
+            least = Math.Min(least, ThreadAllocation.Over(() => TruckCamera.Frame(name, f.Car), tries: 1));
+            f.World.Seconds(seconds + 0.05f);
+            Assert.Equal(position, point.LocalPosition, Near);
+            Assert.True(FxFixture.LocalOff(point, euler) < 0.05f, $"{FxFixture.LocalOff(point, euler)} degrees off");
+            Assert.Equal(kept, CameraFramings.Current.Count);
+        }
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void The_robbery_finale_turns_the_short_way_to_70_degrees()
     {
