@@ -24,6 +24,10 @@ public sealed class SweepCensus : IBroadPhaseFilter
     private readonly Dictionary<(string Sweeps, string Meets), Row> _rows = new();
     private readonly Dictionary<RigidBody, (string Kind, Row Row)> _bodies = new();
     private long _steps;
+    private double _startTouching, _cannotClose, _touching, _repeats, _touchingRepeats, _calls;
+    private long _step = -1;
+    private readonly HashSet<(ulong, ulong)> _seen = new(), _touched = new();
+    private Func<long>? _stepNumber;
 
     private sealed class Row
     {
@@ -50,6 +54,7 @@ public sealed class SweepCensus : IBroadPhaseFilter
         var jitter = physics.Jitter;
         for (int i = 0; i < 60 * 60; i++) session.Frame(1f / 60f);
         var census = new SweepCensus(jitter, jitter.BroadPhaseFilter!);
+        census._stepNumber = () => session.World.FixedStepCount;
         jitter.BroadPhaseFilter = census;
         long steps0 = session.World.FixedStepCount;
         for (int i = 0; i < seconds * 60; i++) session.Frame(1f / 60f);
@@ -74,12 +79,25 @@ public sealed class SweepCensus : IBroadPhaseFilter
         float ea = Extent(a), eb = Extent(b);
         if ((db.Velocity - da.Velocity).Length() + ea * da.AngularVelocity.Length() + eb * db.AngularVelocity.Length() < _world.CcdVelocityThreshold) return;
 
+        float bound = ((db.Velocity - da.Velocity).Length() + ea * da.AngularVelocity.Length() + eb * db.AngularVelocity.Length()) * GameClock.FixedStep;
+        var rel = db.Position - da.Position;
+        bool apart = NarrowPhase.Distance(a, b, da.Orientation, db.Orientation, JVector.Zero, rel, out _, out _, out _, out float gap);
+        if (!apart || gap <= 1e-4f) _startTouching++;
+        else if (gap - 1e-3f > bound) _cannotClose++;
         long t0 = Stopwatch.GetTimestamp();
         var status = NarrowPhase.Sweep(a, b, da.Orientation, db.Orientation, da.Position, db.Position, da.Velocity, db.Velocity,
             da.AngularVelocity, db.AngularVelocity, ea, eb, GameClock.FixedStep,
             out _, out _, out _, out float lambda);
         double ticks = Stopwatch.GetTimestamp() - t0;
         bool hit = status == NarrowPhase.SweepStatus.Hit && lambda != 0f;
+        long step = _stepNumber!();
+        if (step != _step) { _step = step; _seen.Clear(); _touched.Clear(); }
+        var key = (a.ShapeId, b.ShapeId);
+        bool touching = status == NarrowPhase.SweepStatus.Hit && lambda == 0f;
+        _calls++;
+        if (touching) _touching++;
+        if (!_seen.Add(key)) { _repeats++; if (_touched.Contains(key)) _touchingRepeats++; }
+        if (touching) _touched.Add(key);
 
         var set = SweepingBodies(_world);
         bool sweepsA = set.Contains(a.RigidBody), sweepsB = set.Contains(b.RigidBody);
@@ -150,6 +168,8 @@ public sealed class SweepCensus : IBroadPhaseFilter
         var rows = _rows.OrderByDescending(r => r.Value.Ticks).ThenBy(r => r.Key.Sweeps, StringComparer.Ordinal).ThenBy(r => r.Key.Meets, StringComparer.Ordinal).ToList();
         double total = rows.Sum(r => r.Value.Ticks), count = rows.Sum(r => r.Value.Count);
         Console.WriteLine($"sweeps over {seconds} s of seed-7 autoplay ({_steps} steps): {count / n:F2} a step, {total * f / n:F1} us a step swept again and timed");
+        Console.WriteLine($"  by their distance at the start: {_startTouching / n:F2} a step touching, {_cannotClose / n:F2} too far apart for the step's most closing, {(_calls - _startTouching - _cannotClose) / n:F2} the rest");
+        Console.WriteLine($"  of them {_touching / n:F2} a step begin touching (a hit at time 0, which Jitter drops); {_repeats / n:F2} a step sweep a pair swept before in the same step, {_touchingRepeats / n:F2} of those one that began touching then");
         Console.WriteLine($"  {"sweeping body",-34} {"meets",-26} {"a step",8} {"hits",7} {"us a step",10} {"us each",8}");
         foreach (var (key, row) in rows)
             Console.WriteLine($"  {key.Sweeps,-34} {key.Meets,-26} {row.Count / n,8:F3} {row.Hits / n,7:F3} {row.Ticks * f / n,10:F2} {row.Ticks * f / Math.Max(1e-9, row.Count),8:F2}");
