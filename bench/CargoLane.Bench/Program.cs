@@ -8,7 +8,7 @@ public static class Program
     /// No arguments or --quick: every figure beside its floor (a short run with --quick); the window and cold-start
     /// parts need a display. Anything else goes to BenchmarkDotNet, e.g. <c>--filter *Audio*</c>. --solve-modes: the
     /// drive benchmark under each of Jitter's contact solvers in turn, three rounds, so that a busy machine weighs on
-    /// both alike. <c>--window [--quick]</c> runs the window part alone, <c>--headless [--full]</c> the drive and the headless pass (120 s, or the whole run's 600 s), <c>--start [--quick]</c> the cold-start part. <c>--soak [N]</c> plays N level starts (300) and prints memory against them.
+    /// both alike. <c>--window [--quick]</c> runs the window part alone, <c>--headless [--full]</c> the drive and the headless pass (120 s, or the whole run's 600 s), <c>--start [--quick]</c> the cold-start part. <c>--sweeps [--full]</c> counts and times what Jitter's sweep passes sweep over the headless pass's course. <c>--soak [N]</c> plays N level starts (300) and prints memory against them.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -35,6 +35,11 @@ public static class Program
             DriveBench.Run(1200);
             Console.WriteLine();
             HeadlessBench.Run(quick: args.Length == 1);
+            return 0;
+        }
+        if (args is ["--sweeps"] or ["--sweeps", "--full"])
+        {
+            SweepCensus.Run(args.Length == 1 ? 120 : 600);
             return 0;
         }
         if (args is ["--window"] or ["--window", "--quick"])

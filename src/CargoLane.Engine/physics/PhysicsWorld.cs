@@ -92,6 +92,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Pairs Jitter would have swept that one step could not carry through each other, for the bench.</summary>
     public long ShallowSweepsSkipped => _pairs.ShallowSweepsSkipped;
 
+    /// <summary>Pairs Jitter would have swept in its later passes between bodies that did not sweep of their own accord, for the bench.</summary>
+    public long PulledInSweepsSkipped => _pairs.PulledInSweepsSkipped;
+    /// <summary>Pairs left unswept because the body sweeping in them sweeps only into still colliders and could not pass this one, for the bench.</summary>
+    public long StillOnlySweepsSkipped => _pairs.StillOnlySweepsSkipped;
+
     /// <summary>Whether Jitter skips pairs too far apart to meet in the step (on; tests turn it off to show it changes nothing).</summary>
     internal bool SkipsSeparatedPairs
     {

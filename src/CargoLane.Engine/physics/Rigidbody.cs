@@ -16,7 +16,8 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private RigidbodyConstraints _constraints;
-    private bool _continuous = true;
+    private bool _continuous;
+    private bool _stillOnly;
 
     internal PhysicsWorld? Physics;
     internal bool Registered;
@@ -107,11 +108,27 @@ public sealed class Rigidbody : Component
         set { _constraints = value; PropsDirty = true; }
     }
 
-    /// <summary>Sweeps fast motion so thin floors are not passed through (on by default).</summary>
+    /// <summary>
+    /// Sweeps fast motion so thin floors are not passed through. Off unless asked for, as the game expects of a new
+    /// body: sweeping costs several narrow-phase passes a step, and only bodies fast and small enough to pass through
+    /// a wall in one step need it.
+    /// </summary>
     public bool continuousCollision
     {
         get => _continuous;
         set { _continuous = value; PropsDirty = true; }
+    }
+
+    /// <summary>
+    /// With <see cref="continuousCollision"/>: sweeps only against colliders that stand still, the road's triangles among
+    /// them, and against a triangle only in a step that can carry the body deep enough past the triangle's plane to pass
+    /// through it. For a thin loose piece that rides in nothing: a knocked door leaf can pass through the road as it falls
+    /// or tips over onto it, not as it slides along it or meets the truck that knocked it.
+    /// </summary>
+    public bool continuousAgainstStillOnly
+    {
+        get => _stillOnly;
+        set => _stillOnly = value;
     }
 
     /// <summary>World velocity. A kinematic body reports the velocity it follows its transform with, and ignores writes.</summary>

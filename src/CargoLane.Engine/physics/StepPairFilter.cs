@@ -35,15 +35,73 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
     /// <summary>Pairs left unswept since the world was made because a step could not carry them through each other, for the bench.</summary>
     public long ShallowSweepsSkipped { get; private set; }
 
+    /// <summary>Pairs left unswept since the world was made because neither body sweeps of its own accord, for the bench.</summary>
+    public long PulledInSweepsSkipped { get; private set; }
+
+    /// <summary>Pairs left unswept since the world was made because the body sweeping in them sweeps only into still colliders and could not pass this one, for the bench.</summary>
+    public long StillOnlySweepsSkipped { get; private set; }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && a is not TriangleShape && b is not TriangleShape
-            && a.RigidBody != null && b.RigidBody != null && JitterInternals.Sweeping(_world) && !Deep(a, b, _dt))
+        if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && a.RigidBody != null && b.RigidBody != null && JitterInternals.Sweeping(_world))
         {
-            ShallowSweepsSkipped++;
-            return false;
+            // After a hit Jitter sweeps the body that was hit too, in its later passes: the truck, its wheels against
+            // the road. Such a body sweeps only against one that sweeps of its own accord; its own contacts hold the rest.
+            if (!a.RigidBody.EnableCcd && !b.RigidBody.EnableCcd)
+            {
+                PulledInSweepsSkipped++;
+                return false;
+            }
+            if (!SweepsAgainst(a, b) || !SweepsAgainst(b, a))
+            {
+                StillOnlySweepsSkipped++;
+                return false;
+            }
+            if (a is not TriangleShape && b is not TriangleShape && !Deep(a, b, _dt))
+            {
+                ShallowSweepsSkipped++;
+                return false;
+            }
         }
         return !SkipsSeparated || Separated.Filter(proxyA, proxyB);
+    }
+
+    /// <summary>
+    /// Whether a sweep of <paramref name="self"/> against <paramref name="other"/> is wanted on its side: always, unless its
+    /// body sweeps only into still colliders (<see cref="Rigidbody.continuousAgainstStillOnly"/>); then only against a
+    /// still one, and against a triangle only when the step can carry it deep enough past the plane to pass through. A
+    /// pair the other body sweeps of its own accord is swept for that body's sake.
+    /// </summary>
+    private bool SweepsAgainst(RigidBodyShape self, RigidBodyShape other)
+    {
+        var body = self.RigidBody;
+        if (!body.EnableCcd || body.Tag is not Rigidbody { continuousAgainstStillOnly: true }) return true;
+        var otherBody = other.RigidBody;
+        if (otherBody.MotionType != MotionType.Static) return otherBody.EnableCcd && otherBody.Tag is not Rigidbody { continuousAgainstStillOnly: true };
+        return other is not TriangleShape tri || ClosesOnPlane(self, tri, _dt);
+    }
+
+    /// <summary>
+    /// Whether a step can carry the shape's nearest point more than half its half thickness past the triangle's plane: so
+    /// deep, the step's contact could push it on through. What closes the gap is the centre's speed towards the plane and
+    /// the turning of the shape's farthest point: a leaf tipping over onto the road sweeps, one lying on it and sliding
+    /// along does not.
+    /// </summary>
+    internal static bool ClosesOnPlane(RigidBodyShape s, TriangleShape tri, float dt)
+    {
+        tri.GetWorldVertices(out var p0, out var p1, out var p2);
+        var n = JVector.Cross(p1 - p0, p2 - p0);
+        float len = n.Length();
+        if (!(len > 1e-10f)) return true;
+        n *= 1f / len;
+        ref var d = ref s.RigidBody.Data;
+        s.GetCenter(out var centre);
+        // Face the normal towards the shape's side of the plane.
+        if (JVector.Dot(d.Position + JVector.Transform(centre, d.Orientation) - p0, n) < 0f) n = -n;
+        s.SupportMap(JVector.ConjugatedTransform(-n, d.Orientation), out var nearest);
+        float gap = JVector.Dot(d.Position + JVector.Transform(nearest, d.Orientation) - p0, n);
+        float closing = Math.Max(-JVector.Dot(d.Velocity, n), 0f) + SeparatedPairFilter.Reach(s, ref d);
+        return closing * dt - gap > 0.5f * HalfThickness(s);
     }
 
     /// <summary>

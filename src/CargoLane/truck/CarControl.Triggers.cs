@@ -158,7 +158,7 @@ public sealed partial class CarControl
     }
 
     /// <summary>Sends an object flying: a simulated body pushed once by 3 × (x, y, z), each drawn from 0 to 89.</summary>
-    private static void Knock(SceneObject obj)
+    internal static void Knock(SceneObject obj)
     {
         var body = obj.GetComponent<Rigidbody>() ?? obj.AddComponent<Rigidbody>();
         body.isKinematic = false;

@@ -95,20 +95,51 @@ public class CargoRideTests
         Assert.True(kept >= loaded * 0.75f, $"level {level}, goods kind {kind}: kept {kept} of {loaded}");
     }
 
-    [Fact]
-    public void Stopping_dead_at_top_speed_in_a_turn_throws_goods_out()
+    /// <summary>
+    /// A heap two crates high at the headboard, stopped dead from top speed in the level's first turn: the top crates
+    /// pitch over the walls. Counted from the release until the truck has stood for a second; held fast, as at the bank,
+    /// the same stop keeps them all.
+    /// </summary>
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(5, false)]
+    [InlineData(7, false)]
+    [InlineData(7, true)]
+    public void Stopping_dead_at_top_speed_in_a_turn_throws_goods_out(int level, bool heldFast)
     {
-        var (t, car, cargo, loaded) = Load(7, 0);
+        var (t, car, cargo, loaded) = Load(level, 0);
         using var _ = t;
+        HeapAtTheHeadboard(t, cargo);
+        Assert.Equal(loaded, cargo.ChildCount);
+        float top = car.selfCarInfo!.topSpeed;
         t.Pointer.Held = true;
-        int losses = 0;
-        // Floor it, and slam on the brakes in every turn.
-        for (int frame = 0; frame < 60 * 150 && !car.isBreastTheYarn && cargo.ChildCount > 0; frame++)
+        for (int frame = 0; frame < 60 * 60 && !(car.carStat == 1 && car.selfCarInfo!.speed >= top - 0.01f); frame++) t.Frame();
+        Assert.True(car.carStat == 1 && car.selfCarInfo!.speed >= top - 0.01f, $"never in a turn at top speed (index {car.index})");
+        int before = cargo.ChildCount;
+        if (heldFast) car.SetGoodsInCarRig(true);
+        t.Pointer.Held = false;
+        for (int frame = 0; frame < 60 * 10 && car.selfCarInfo!.speed > 0f; frame++) t.Frame();
+        Assert.Equal(0f, car.selfCarInfo!.speed);
+        t.Seconds(1f);
+        int thrown = before - cargo.ChildCount;
+        if (heldFast) Assert.True(thrown == 0, $"held fast, the stop threw {thrown} of {before}");
+        else Assert.True(thrown >= 2, $"the dead stop threw {thrown} of {before}");
+    }
+
+    /// <summary>Stacks the loaded crates at the front of the box, a layer on the floor and the rest on it, and lets them settle.</summary>
+    private static void HeapAtTheHeadboard(TestWorld t, SceneObject cargo)
+    {
+        const float crate = 0.5f;
+        var goods = cargo.Children.ToList();
+        for (int i = 0; i < goods.Count; i++)
         {
-            t.Pointer.Held = car.carStat != 1 || car.selfCarInfo!.speed < 2f;
-            t.Frame();
+            // Four on the floor at the headboard, four on them, any more on the floor behind.
+            int row = i < 8 ? 0 : 1 + (i - 8) / 4, layer = i is >= 4 and < 8 ? 1 : 0, across = i % 4;
+            var local = new Vector3(-0.75f + across * crate, TruckLayout.FloorTop + 0.25f + layer * crate, TruckLayout.InnerFront - 0.26f - row * crate);
+            goods[i].Position = cargo.TransformPoint(local);
+            goods[i].Rotation = cargo.Rotation;
+            goods[i].GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
         }
-        losses = loaded - cargo.ChildCount;
-        Assert.True(losses >= 1, $"brutal driving lost nothing ({cargo.ChildCount} of {loaded} kept)");
+        t.Seconds(1.5f);
     }
 }

@@ -148,6 +148,7 @@ public static class FakeTemplates
         var good = new SceneObject("goods" + kind);
         var body = good.AddComponent<Rigidbody>();
         body.mass = 1f;
+        body.continuousCollision = true; // as the game's goods
         good.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
         good.AddComponent<GoodsControl>();
         return good;

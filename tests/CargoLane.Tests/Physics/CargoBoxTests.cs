@@ -84,6 +84,7 @@ public sealed class CargoBoxTests
         PhysicsScene.Ground();
         PhysicsScene.CargoCarrier(new Vector3(0, 1.0f, 0));
         var good = PhysicsScene.Box("goods", new Vector3(0, 3f, 0), new Vector3(0.3f, 0.3f, 0.3f), mass: 1f);
+        good.GetComponent<Rigidbody>()!.continuousCollision = true;
         good.GetComponent<Rigidbody>()!.velocity = new Vector3(0, -25f, 0);
         w.Seconds(1f);
         Assert.InRange(good.Position.Y, 1.05f, 1.5f);
@@ -112,6 +113,7 @@ public sealed class CargoBoxTests
         var conveyor = carrier.AddComponent<Conveyor>();
         var good = PhysicsScene.Box("goods", new Vector3(0f, 1.1f, 0.5f), new Vector3(0.15f, 0.15f, 0.15f), mass: 0.3f);
         good.GetComponent<Rigidbody>()!.useGravity = false;
+        good.GetComponent<Rigidbody>()!.continuousCollision = true;
         good.SetParent(carrier);
         w.Seconds(0.2f);
         conveyor.Speed = 30f;

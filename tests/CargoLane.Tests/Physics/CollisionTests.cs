@@ -56,7 +56,9 @@ public sealed class CollisionTests
         FlatRoad();
         var good = new SceneObject("goods") { Position = new Vector3(0, 6, 0) };
         good.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
-        good.AddComponent<Rigidbody>().velocity = new Vector3(0, -30, 0);
+        var rb = good.AddComponent<Rigidbody>();
+        rb.continuousCollision = true;
+        rb.velocity = new Vector3(0, -30, 0);
         w.Seconds(1.5f);
         Assert.InRange(good.Position.Y, 0.1f, 0.2f);
     }

@@ -96,6 +96,7 @@ public sealed class StepPairFilterTests
         PhysicsScene.Box("wall", new Vector3(0f, 1f, 0f), new Vector3(0.12f, 2f, 4f));
         var crate = PhysicsScene.Box("crate", new Vector3(-2f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), mass: 1f);
         var rb = crate.GetComponent<Rigidbody>()!;
+        rb.continuousCollision = true;
         rb.useGravity = false;
         rb.velocity = new Vector3(speed, 0f, 0f);
         w.Seconds(0.5f);
@@ -111,6 +112,7 @@ public sealed class StepPairFilterTests
         var goods = new List<SceneObject>();
         for (int i = 0; i < 6; i++)
             goods.Add(PhysicsScene.Box("good", new Vector3((i % 3 - 1) * 0.5f, 1.4f, (i / 3 - 0.5f) * 0.8f), new Vector3(0.4f, 0.4f, 0.4f), mass: 1f, parent: carrier));
+        foreach (var g in goods) g.GetComponent<Rigidbody>()!.continuousCollision = true;
         carrier.AddComponent<Jerk>();
         w.Seconds(1f);
         var flung = goods[0].GetComponent<Rigidbody>()!;
@@ -119,6 +121,58 @@ public sealed class StepPairFilterTests
         var physics = PhysicsWorld.Of(w.World);
         Assert.True(physics.ShallowSweepsSkipped > 20, $"only {physics.ShallowSweepsSkipped} sweeps left out");
         Assert.All(goods, g => Assert.True(PhysicsScene.InsideCargo(carrier, g.Position, 0.5f), $"a good left the carrier, at {carrier.InverseTransformPoint(g.Position)}"));
+    }
+
+    public static TheoryData<string, float, Vector3, float, bool> LeafOverRoad => new()
+    {
+        // name, height of the leaf's centre over the road (it lies flat, 0.15 m thick), its velocity, its spin about
+        // its long side, swept
+        { "lying on the road, sliding along it", 0.075f, new(6f, 0f, 0f), 0f, false },
+        { "lying on the road, pressed into it", 0.075f, new(0f, -1.5f, 0f), 0f, false },
+        { "lying on the road, rocking slowly", 0.075f, new(2f, 0f, 0f), 0.5f, false },
+        { "tipping over onto the road", 0.075f, new(0f, -2f, 0f), 2.8f, true },
+        { "falling flat onto the road, just above it", 0.15f, new(0f, -8f, 0f), 0f, true },
+        { "falling flat, still a metre up", 1f, new(0f, -8f, 0f), 0f, false },
+        { "sliding fast and sinking", 0.075f, new(6f, -2.5f, 0f), 0f, true },
+        { "under the road, rising into it", -0.1f, new(0f, 6f, 0f), 0f, true },
+        { "rising off the road", 0.1f, new(0f, 8f, 0f), 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeafOverRoad))]
+    public void A_piece_that_sweeps_only_into_still_colliders_sweeps_against_a_road_triangle_only_when_a_step_can_carry_it_through(string name, float height, Vector3 velocity, float spin, bool swept)
+    {
+        using var jw = new JWorld();
+        var road = jw.CreateRigidBody();
+        var mesh = new TriangleMesh(new[] { new JVector(-10, 0, -10), new JVector(10, 0, -10), new JVector(0, 0, 10) }, new[] { 0, 2, 1 }, true);
+        var triangle = TriangleShape.CreateAllShapes(mesh).Single();
+        road.AddShape(triangle, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        road.MotionType = Jitter2.Dynamics.MotionType.Static;
+        var leaf = SeparatedPairTests.Body(jw, new BoxShape(3.45f, 0.15f, 1.5f), new Vector3(0f, height, 0f), velocity, new Vector3(spin, 0f, 0f));
+        Assert.True(StepPairFilter.ClosesOnPlane(leaf, triangle, Step) == swept, name);
+    }
+
+    /// <summary>
+    /// A crate flung into a still, heavier crate on a floor: Jitter sweeps the struck crate in its later passes, and
+    /// neither it nor the floor asked to sweep, so those pairs are left out; both crates stay on the floor.
+    /// </summary>
+    [Fact]
+    public void A_body_pulled_into_the_sweep_passes_by_a_hit_is_not_swept_against_what_did_not_ask()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var struck = PhysicsScene.Box("struck", new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.6f, 0.6f), mass: 5f);
+        var flung = PhysicsScene.Box("flung", new Vector3(-3f, 0.3f, 0f), new Vector3(0.4f, 0.4f, 0.4f), mass: 1f);
+        var rb = flung.GetComponent<Rigidbody>()!;
+        rb.continuousCollision = true;
+        w.Seconds(0.5f);
+        var physics = PhysicsWorld.Of(w.World);
+        long before = physics.PulledInSweepsSkipped;
+        rb.velocity = new Vector3(60f, 0f, 0f);
+        w.Seconds(1.5f);
+        Assert.True(physics.PulledInSweepsSkipped > before, "the struck crate was swept against the floor");
+        Assert.True(struck.Position.Y > 0.25f && flung.Position.Y > 0.15f, $"a crate sank into the floor: struck at {struck.Position}, flung at {flung.Position}");
+        Assert.True(struck.Position.X > 0.5f, $"the struck crate was not pushed: at {struck.Position}");
     }
 
     /// <summary>Swings its carrier from side to side, changing direction every half second.</summary>

@@ -32,6 +32,7 @@ public sealed class SweepChoiceTests
         var carrier = PhysicsScene.CargoCarrier(new Vector3(0f, 1f, 0f));
         var good = PhysicsScene.Box("good", new Vector3(0f, 1.3f, 0f), new Vector3(0.4f, 0.4f, 0.4f), mass: 1f, parent: carrier);
         var rb = good.GetComponent<Rigidbody>()!;
+        rb.continuousCollision = true;
         w.Seconds(1f);
         Assert.True(PhysicsScene.InsideCargo(carrier, good.Position), $"the good did not settle in the carrier, at {good.Position}");
         carrier.AddComponent<Drive>().Jerky = jerky;

@@ -34,6 +34,8 @@ public sealed class RoadSeamTests
         var rb = body.AddComponent<Rigidbody>();
         rb.mass = 50f;
         rb.constraints = RigidbodyConstraints.FreezeRotation;
+        // Swept, as a good is: the sweep's contacts on the triangles ahead carry it over their seams.
+        rb.continuousCollision = true;
         w.Seconds(1f);
         // Slanting across the road at 10 m/s: over the seams between its sections and the quads' diagonals.
         body.AddComponent<Push>().Velocity = new Vector3(1.2f, 0f, 10f);

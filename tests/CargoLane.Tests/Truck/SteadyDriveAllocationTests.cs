@@ -91,7 +91,7 @@ public sealed class SteadyDriveAllocationTests
     /// so these frames allocate nothing.
     /// </summary>
     [Theory]
-    [InlineData(0, 10, false)] // past the first press, which frames the camera and tips the body
+    [InlineData(0, 20, false)] // past the first press, which frames the camera and tips the body; the truck passes a route point in the 30 frames after
     [InlineData(2, 0, false)] // the first fill is made while the truck speeds up, the second at top speed as every later one
     [InlineData(1, 0, true)] // in a window, where frames are measured
     public void A_first_drive_allocates_nothing_in_its_steady_frames(int bursts, int startFrames, bool measured)

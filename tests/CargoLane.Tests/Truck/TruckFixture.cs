@@ -163,7 +163,9 @@ public sealed class TruckFixture : IDisposable
             {
                 var g = new SceneObject("goods");
                 g.AddComponent<BoxCollider>().Size = GoodSize;
-                g.AddComponent<Rigidbody>().mass = 1f;
+                var rb = g.AddComponent<Rigidbody>();
+                rb.mass = 1f;
+                rb.continuousCollision = true; // as the game's goods
                 g.AddComponent<GoodsControl>();
                 return g;
             });

@@ -86,6 +86,11 @@ internal static class RoadProps
             var body = door.AddComponent<Rigidbody>();
             body.mass = 0.6f;
             body.isKinematic = true;
+            // Knocked, the 0.15 m leaf flies at several metres a second, further in a step than it is thick: it sweeps
+            // as it falls or tips over onto the road, which it would pass through. Riding on the truck or sliding along
+            // the road after it, its contacts hold it, and the goods it falls on sweep against it themselves.
+            body.continuousCollision = true;
+            body.continuousAgainstStillOnly = true;
         }
     }
 
