@@ -24,6 +24,7 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     private readonly float _dt;
     private readonly JWorld? _world;
     private readonly ShapeFacts _facts;
+    private readonly PairVerdicts _verdicts = new();
 
     /// <param name="world">Whose contacts tell a pair already touching, not worth trying every axis on; none tries them all.</param>
     /// <param name="facts">Shapes' kept facts, shared with the sweep filter; none keeps its own.</param>
@@ -58,13 +59,28 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
 
     private bool Apart(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
     {
+        ref var verdict = ref _verdicts.For(tri.ShapeId, other.ShapeId, ref dt, ref dother);
+        if (verdict.First < 0) verdict.First = ApartOnPlane(tri, other, ref dt, ref dother) ? (sbyte)1 : (sbyte)0;
+        if (verdict.First == 1) return true;
+        if (Touching(tri, other)) return false;
+        if (verdict.Rest < 0) verdict.Rest = ApartOnEdgesOrFaces(tri, other, ref dt, ref dother) ? (sbyte)1 : (sbyte)0;
+        return verdict.Rest == 1;
+    }
+
+    private bool ApartOnPlane(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
+    {
         float reach = _facts.Reach(tri, ref dt) + _facts.Reach(other, ref dother);
         // Read last: another shape's facts may take the triangle's slot.
         ref readonly var f = ref _facts.Corners(tri, ref dt);
+        return !f.Flat && ApartOn(f.Normal, other, ref dother, dother.Velocity - dt.Velocity, reach);
+    }
+
+    private bool ApartOnEdgesOrFaces(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
+    {
+        float reach = _facts.Reach(tri, ref dt) + _facts.Reach(other, ref dother);
+        ref readonly var f = ref _facts.Corners(tri, ref dt);
         if (f.Flat) return false;
         var rel = dother.Velocity - dt.Velocity;
-        if (ApartOn(f.Normal, other, ref dother, rel, reach)) return true;
-        if (Touching(tri, other)) return false;
         if (ApartOn(f.Edge0, other, ref dother, rel, reach)) return true;
         if (ApartOn(f.Edge1, other, ref dother, rel, reach)) return true;
         if (ApartOn(f.Edge2, other, ref dother, rel, reach)) return true;
@@ -85,11 +101,25 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
 
     private bool ApartOnCentres(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
     {
+        // Either way round the tests below find the same, so one verdict serves both.
+        ref var verdict = ref _verdicts.For(a.ShapeId, b.ShapeId, ref da, ref db);
+        if (verdict.First < 0)
+        {
+            float reach = _facts.Reach(a, ref da) + _facts.Reach(b, ref db);
+            var line = _facts.Centre(b, ref db) - _facts.Centre(a, ref da);
+            verdict.First = ApartOn(line, a, b, ref da, ref db, db.Velocity - da.Velocity, reach) ? (sbyte)1 : (sbyte)0;
+        }
+        if (verdict.First == 1) return true;
+        if (Touching(a, b)) return false;
+        if (verdict.Rest < 0) verdict.Rest = ApartOnFrames(a, b, ref da, ref db) ? (sbyte)1 : (sbyte)0;
+        return verdict.Rest == 1;
+    }
+
+    /// <summary>The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.</summary>
+    private bool ApartOnFrames(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
+    {
         float reach = _facts.Reach(a, ref da) + _facts.Reach(b, ref db);
         var rel = db.Velocity - da.Velocity;
-        if (ApartOn(_facts.Centre(b, ref db) - _facts.Centre(a, ref da), a, b, ref da, ref db, rel, reach)) return true;
-        if (Touching(a, b)) return false;
-        // The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.
         var qa = da.Orientation;
         var qb = db.Orientation;
         return ApartOn(JVector.Transform(JVector.UnitX, qa), a, b, ref da, ref db, rel, reach)

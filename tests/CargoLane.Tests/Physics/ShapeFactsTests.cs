@@ -8,8 +8,9 @@ using JWorld = Jitter2.World;
 namespace CargoLane.Tests.Physics;
 
 /// <summary>
-/// The pair filters keep what they read off a shape. A kept value that outlives what it was worked out from lets a
-/// good through the road (a pair skipped that meets) or changes the simulation, so each is shown to follow a change.
+/// The pair filters keep what they read off a shape and what they found for a pair. A kept value that outlives what
+/// it was worked out from lets a good through the road (a pair skipped that meets) or changes the simulation, so each
+/// is shown to follow a change.
 /// </summary>
 public sealed class ShapeFactsTests
 {
@@ -57,6 +58,50 @@ public sealed class ShapeFactsTests
         Assert.True(fresh.Filter(triangle, ball) != skipped, change + ", a new filter");
         Assert.True(kept.Filter(triangle, ball) != skipped, change);
         Assert.True(kept.Filter(ball, triangle) != skipped, change + ", the other way round");
+    }
+
+    public static TheoryData<string, bool> BoxChanges => new()
+    {
+        // what changes after the filter first saw two still 1 m cubes 2 m apart along x, whether the pair is then skipped
+        { "nothing", true },
+        { "the second moved up to the first", false },
+        { "the second sent at the first", false },
+        { "the second sent away", true },
+        { "the first sent at the second", false },
+        { "the first spun fast", false },
+        { "the first turned a quarter, still apart", true },
+        { "the first moved beside the second, 5 cm off on a diagonal", true },
+        { "the first moved beside the second and spun", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxChanges))]
+    public void A_kept_verdict_on_two_bodies_follows_either_one_moving_or_changing_speed(string change, bool skipped)
+    {
+        using var jw = new JWorld();
+        var first = SeparatedPairTests.Body(jw, new BoxShape(1f), Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        var second = SeparatedPairTests.Body(jw, new BoxShape(1f), new Vector3(3, 0, 0), Vector3.Zero, Vector3.Zero);
+        var kept = new SeparatedPairFilter(Step);
+        Assert.False(kept.Filter(first, second));
+        Assert.False(kept.Filter(second, first));
+
+        var a = first.RigidBody;
+        var b = second.RigidBody;
+        switch (change)
+        {
+            case "the second moved up to the first": b.Position = new JVector(1, 0, 0); break;
+            case "the second sent at the first": b.Velocity = new JVector(-200, 0, 0); break;
+            case "the second sent away": b.Velocity = new JVector(200, 0, 0); break;
+            case "the first sent at the second": a.Velocity = new JVector(200, 0, 0); break;
+            case "the first spun fast": a.AngularVelocity = new JVector(0, 200, 0); break;
+            case "the first turned a quarter, still apart": a.Orientation = JQuaternion.CreateRotationY(MathF.PI / 2f); break;
+            case "the first moved beside the second, 5 cm off on a diagonal": a.Position = new JVector(1.95f, 1.05f, 0); break;
+            case "the first moved beside the second and spun": a.Position = new JVector(1.95f, 1.05f, 0); a.AngularVelocity = new JVector(0, 0, 30); break;
+        }
+
+        Assert.True(new SeparatedPairFilter(Step).Filter(first, second) != skipped, change + ", a new filter");
+        Assert.True(kept.Filter(first, second) != skipped, change);
+        Assert.True(kept.Filter(second, first) != skipped, change + ", the other way round");
     }
 
     [Fact]
