@@ -33,11 +33,8 @@ public sealed class ShapeFactsTests
     public void A_kept_filter_decides_as_a_new_one_after_the_road_or_the_body_moves(string change, bool skipped)
     {
         using var jw = new JWorld();
-        var road = jw.CreateRigidBody();
-        var mesh = new TriangleMesh(new[] { JVector.Zero, new JVector(4, 0, 0), new JVector(0, 0, 4) }, new[] { 0, 1, 2 }, true);
-        var triangle = TriangleShape.CreateAllShapes(mesh).Single();
-        road.AddShape(triangle, MassInertiaUpdateMode.Preserve);
-        road.MotionType = MotionType.Static;
+        var triangle = SeparatedPairTests.RoadTriangle(jw);
+        var road = triangle.RigidBody;
         var ball = SeparatedPairTests.Body(jw, new SphereShape(0.5f), new Vector3(1, 2, 1), Vector3.Zero, Vector3.Zero);
         var kept = new SeparatedPairFilter(Step);
         Assert.False(kept.Filter(triangle, ball));
@@ -54,10 +51,7 @@ public sealed class ShapeFactsTests
             case "the ball sent down fast": body.Velocity = new JVector(0, -100, 0); break;
         }
 
-        var fresh = new SeparatedPairFilter(Step);
-        Assert.True(fresh.Filter(triangle, ball) != skipped, change + ", a new filter");
-        Assert.True(kept.Filter(triangle, ball) != skipped, change);
-        Assert.True(kept.Filter(ball, triangle) != skipped, change + ", the other way round");
+        DecidesAsNew(kept, triangle, ball, skipped, change);
     }
 
     public static TheoryData<string, bool> BoxChanges => new()
@@ -99,9 +93,15 @@ public sealed class ShapeFactsTests
             case "the first moved beside the second and spun": a.Position = new JVector(1.95f, 1.05f, 0); a.AngularVelocity = new JVector(0, 0, 30); break;
         }
 
-        Assert.True(new SeparatedPairFilter(Step).Filter(first, second) != skipped, change + ", a new filter");
-        Assert.True(kept.Filter(first, second) != skipped, change);
-        Assert.True(kept.Filter(second, first) != skipped, change + ", the other way round");
+        DecidesAsNew(kept, first, second, skipped, change);
+    }
+
+    /// <summary>The kept filter skips the pair, either way round, exactly when a new one does, and that is <paramref name="skipped"/>.</summary>
+    private static void DecidesAsNew(SeparatedPairFilter kept, RigidBodyShape a, RigidBodyShape b, bool skipped, string change)
+    {
+        Assert.True(new SeparatedPairFilter(Step).Filter(a, b) != skipped, change + ", a new filter");
+        Assert.True(kept.Filter(a, b) != skipped, change);
+        Assert.True(kept.Filter(b, a) != skipped, change + ", the other way round");
     }
 
     [Fact]
@@ -131,13 +131,8 @@ public sealed class ShapeFactsTests
     public void A_shapes_half_thickness_follows_its_collider(string change, float half)
     {
         using var w = new TestWorld();
-        var good = new SceneObject("good") { Position = new Vector3(0, 5f, 0) };
-        var body = good.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.useGravity = false;
-        var part = new SceneObject("part", good) { LocalPosition = new Vector3(0.5f, 0, 0) };
-        var box = part.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.4f, 0.2f, 0.4f);
+        var box = PhysicsScene.FloatingGoodPart(new Vector3(0.4f, 0.2f, 0.4f));
+        var part = box.Owner;
         w.Frames(2);
         var facts = new ShapeFacts();
         var first = Assert.Single(box.Shapes);
