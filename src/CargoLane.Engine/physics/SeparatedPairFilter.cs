@@ -62,6 +62,8 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
         ref var verdict = ref _verdicts.For(tri.ShapeId, other.ShapeId, ref dt, ref dother);
         if (verdict.First < 0) verdict.First = ApartOnPlane(tri, other, ref dt, ref dother) ? (sbyte)1 : (sbyte)0;
         if (verdict.First == 1) return true;
+        // The other axes known not to part them, whether they touch changes nothing.
+        if (verdict.Rest == 0) return false;
         if (Touching(tri, other)) return false;
         if (verdict.Rest < 0) verdict.Rest = ApartOnEdgesOrFaces(tri, other, ref dt, ref dother) ? (sbyte)1 : (sbyte)0;
         return verdict.Rest == 1;
@@ -110,6 +112,7 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
             verdict.First = ApartOn(line, a, b, ref da, ref db, db.Velocity - da.Velocity, reach) ? (sbyte)1 : (sbyte)0;
         }
         if (verdict.First == 1) return true;
+        if (verdict.Rest == 0) return false;
         if (Touching(a, b)) return false;
         if (verdict.Rest < 0) verdict.Rest = ApartOnFrames(a, b, ref da, ref db) ? (sbyte)1 : (sbyte)0;
         return verdict.Rest == 1;
