@@ -30,6 +30,11 @@ internal sealed class TriggerTracker
     private RigidBodyShape? _triggerShape;
     private JQuaternion _triggerOri;
     private JVector _triggerPos;
+    private bool _triggerStill;
+    // Where each trigger of _triggers stands this scan, and whether it stood so at the last.
+    private readonly List<Placing> _placings = new();
+
+    private readonly record struct Placing(JQuaternion Orientation, JVector Position, bool Still);
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
 
@@ -44,6 +49,7 @@ internal sealed class TriggerTracker
         _events.EnsureCapacity(room);
         _triggers.Clear();
         _boxes.Clear();
+        _placings.Clear();
         _onBodies.Clear();
         var colliders = _physics.TriggerColliders;
         for (int i = 0; i < colliders.Count; i++)
@@ -56,6 +62,7 @@ internal sealed class TriggerTracker
             if (c.Body != null) _onBodies.Add(_triggers.Count);
             _triggers.Add(c);
             _boxes.Add(box);
+            _placings.Add(new Placing(ori, pos, c.TriggerMark.Still(_stamp, c.TriggerShape, c.Body, ori, pos)));
         }
 
         BoxBodies();
@@ -65,8 +72,10 @@ internal sealed class TriggerTracker
             var t = _triggers[i];
             _trigger = t;
             _triggerShape = t.TriggerShape!;
-            _triggerOri = JitterMath.ToJ(t.Owner.Rotation);
-            _triggerPos = JitterMath.ToJ(t.Owner.Position);
+            var placing = _placings[i];
+            _triggerOri = placing.Orientation;
+            _triggerPos = placing.Position;
+            _triggerStill = placing.Still;
 
             // Solid colliders come from Jitter's broad phase, met as the tree finds them.
             _query++;
@@ -132,9 +141,14 @@ internal sealed class TriggerTracker
         var t = _trigger!;
         var u = _triggers[k];
         if (!Counts(t, u)) return;
-        var uOri = JitterMath.ToJ(u.Owner.Rotation);
-        var uPos = JitterMath.ToJ(u.Owner.Position);
-        if (NarrowPhase.Overlap(_triggerShape!, u.TriggerShape!, _triggerOri, uOri, _triggerPos, uPos))
+        var placing = _placings[k];
+        // Two triggers as they stood at the last scan, which tested them too: it found what the test would find now.
+        if (_triggerStill && placing.Still)
+        {
+            if (_pairs.Contains(t, u)) _pairs.Touch(t, u, _stamp);
+            return;
+        }
+        if (NarrowPhase.Overlap(_triggerShape!, u.TriggerShape!, _triggerOri, placing.Orientation, _triggerPos, placing.Position))
         {
             if (_pairs.Touch(t, u, _stamp)) _events.Add(new ContactEvent(t, u, true, default, default, default));
         }
