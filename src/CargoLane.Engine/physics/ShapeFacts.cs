@@ -88,6 +88,13 @@ internal sealed class ShapeFacts
         return ref e.Corners;
     }
 
+    /// <summary>What <see cref="Reach"/> finds, worked out afresh.</summary>
+    public static float ReachOf(RigidBodyShape s, ref RigidBodyData d)
+    {
+        float w = d.AngularVelocity.Length();
+        return w == 0f ? 0f : w * Farthest(s, ref d);
+    }
+
     /// <summary>Distance from the body's position to the farthest corner of the shape's box there.</summary>
     private static float Farthest(RigidBodyShape s, ref RigidBodyData d)
     {
