@@ -28,6 +28,8 @@ public sealed partial class CarControl
         else Log.Error("");
         CreateBarrierInRoad();
         for (int i = 0; i < lsPoint.Count; i++) lsPoint[i] += new Vector3(0f, RouteLift, 0f);
+        // Made with the route, so that the drive makes nothing.
+        _routeChunks = new RouteChunks(lsPoint);
         PrepareDriveEvents(carInfo);
 
         lastCarRotY = Owner.LocalEulerAngles.Y;
