@@ -310,8 +310,19 @@ public sealed class SceneObject
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        // As the two setters would leave it, with one walk of the subtree instead of two: the parent's pose is untouched.
+        if (Parent == null)
+        {
+            _localRotation = Quaternion.Normalize(rotation);
+            _localPosition = position;
+        }
+        else
+        {
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+            _localPosition = Vector3.Transform(position, inv);
+        }
+        MarkDirty();
     }
 
     public void LookAt(Vector3 target) => Rotation = Angles.LookRotation(target - Position);

@@ -40,6 +40,7 @@ public abstract class Collider : Component
     /// <summary>A detached shape in this object's local frame (scale included), for the trigger overlap test.</summary>
     internal RigidBodyShape? TriggerShape;
     internal int QueryStamp;
+    internal TriggerScanMark TriggerMark;
 
     /// <summary>A trigger reports enter and exit and never pushes. Switchable at run time.</summary>
     public bool IsTrigger

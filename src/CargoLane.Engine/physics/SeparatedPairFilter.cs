@@ -23,12 +23,16 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
 
     private readonly float _dt;
     private readonly JWorld? _world;
+    private readonly ShapeFacts _facts;
+    private readonly PairVerdicts _verdicts = new();
 
     /// <param name="world">Whose contacts tell a pair already touching, not worth trying every axis on; none tries them all.</param>
-    public SeparatedPairFilter(float stepSeconds, JWorld? world = null)
+    /// <param name="facts">Shapes' kept facts, shared with the sweep filter; none keeps its own.</param>
+    public SeparatedPairFilter(float stepSeconds, JWorld? world = null, ShapeFacts? facts = null)
     {
         _dt = stepSeconds;
         _world = world;
+        _facts = facts ?? new ShapeFacts();
     }
 
     /// <summary>Pairs left out since the world was made, for the bench.</summary>
@@ -46,51 +50,79 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
         if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return true;
         if (!da.IsActive && !db.IsActive) return true;
 
-        bool apart = a is TriangleShape ta
-            ? b is not TriangleShape && Apart(ta, b, ref da, ref db)
-            : b is TriangleShape tb ? Apart(tb, a, ref db, ref da) : ApartOnCentres(a, b, ref da, ref db);
+        bool apart = _facts.IsTriangle(a)
+            ? !_facts.IsTriangle(b) && Apart((TriangleShape)a, b, ref da, ref db)
+            : _facts.IsTriangle(b) ? Apart((TriangleShape)b, a, ref db, ref da) : ApartOnCentres(a, b, ref da, ref db);
         if (apart) Skipped++;
         return !apart;
     }
 
     private bool Apart(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
     {
-        tri.GetWorldVertices(out var p0, out var p1, out var p2);
-        var n = JVector.Cross(p1 - p0, p2 - p0);
-        if (!(n.LengthSquared() > 1e-20f)) return false;
-        float reach = Reach(tri, ref dt) + Reach(other, ref dother);
-        var rel = dother.Velocity - dt.Velocity;
-        if (ApartOn(n, p0, p1, p2, other, ref dother, rel, reach)) return true;
+        ref var verdict = ref _verdicts.For(tri.ShapeId, other.ShapeId, ref dt, ref dother);
+        if (verdict.First < 0) verdict.First = ApartOnPlane(tri, other, ref dt, ref dother) ? (sbyte)1 : (sbyte)0;
+        if (verdict.First == 1) return true;
+        // The other axes known not to part them, whether they touch changes nothing.
+        if (verdict.Rest == 0) return false;
         if (Touching(tri, other)) return false;
-        if (ApartOn(JVector.Cross(p1 - p0, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
-        if (ApartOn(JVector.Cross(p2 - p1, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
-        if (ApartOn(JVector.Cross(p0 - p2, n), p0, p1, p2, other, ref dother, rel, reach)) return true;
-        // A box's own faces part it from a triangle it lies tilted beside.
-        var q = dother.Orientation;
-        return ApartOn(JVector.Transform(JVector.UnitX, q), p0, p1, p2, other, ref dother, rel, reach)
-            || ApartOn(JVector.Transform(JVector.UnitY, q), p0, p1, p2, other, ref dother, rel, reach)
-            || ApartOn(JVector.Transform(JVector.UnitZ, q), p0, p1, p2, other, ref dother, rel, reach);
+        if (verdict.Rest < 0) verdict.Rest = ApartOnEdgesOrFaces(tri, other, ref dt, ref dother) ? (sbyte)1 : (sbyte)0;
+        return verdict.Rest == 1;
     }
 
-    /// <summary>Whether the triangle and the shape lie apart along <paramref name="axis"/> (any length) by more than the step can close.</summary>
-    private bool ApartOn(JVector axis, in JVector p0, in JVector p1, in JVector p2, RigidBodyShape other, ref RigidBodyData dother, in JVector rel, float reach)
+    private bool ApartOnPlane(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
     {
-        float len = axis.Length();
-        if (!(len > 1e-10f)) return false;
-        axis *= 1f / len;
-        float a = JVector.Dot(axis, p0), b = JVector.Dot(axis, p1), c = JVector.Dot(axis, p2);
-        float triLo = Math.Min(a, Math.Min(b, c)), triHi = Math.Max(a, Math.Max(b, c));
-        Project(other, ref dother, axis, out float lo, out float hi);
-        return Apart(triLo, triHi, lo, hi, JVector.Dot(rel, axis), reach);
+        float reach = _facts.Reach(tri, ref dt) + _facts.Reach(other, ref dother);
+        // Read last: another shape's facts may take the triangle's slot.
+        ref readonly var f = ref _facts.Corners(tri, ref dt);
+        return !f.Flat && ApartOn(f.Normal, other, ref dother, dother.Velocity - dt.Velocity, reach);
+    }
+
+    private bool ApartOnEdgesOrFaces(TriangleShape tri, RigidBodyShape other, ref RigidBodyData dt, ref RigidBodyData dother)
+    {
+        float reach = _facts.Reach(tri, ref dt) + _facts.Reach(other, ref dother);
+        ref readonly var f = ref _facts.Corners(tri, ref dt);
+        if (f.Flat) return false;
+        var rel = dother.Velocity - dt.Velocity;
+        if (ApartOn(f.Edge0, other, ref dother, rel, reach)) return true;
+        if (ApartOn(f.Edge1, other, ref dother, rel, reach)) return true;
+        if (ApartOn(f.Edge2, other, ref dother, rel, reach)) return true;
+        // A box's own faces part it from a triangle it lies tilted beside.
+        var q = dother.Orientation;
+        return ApartOn(TriangleAxis.Along(JVector.Transform(JVector.UnitX, q), f.P0, f.P1, f.P2), other, ref dother, rel, reach)
+            || ApartOn(TriangleAxis.Along(JVector.Transform(JVector.UnitY, q), f.P0, f.P1, f.P2), other, ref dother, rel, reach)
+            || ApartOn(TriangleAxis.Along(JVector.Transform(JVector.UnitZ, q), f.P0, f.P1, f.P2), other, ref dother, rel, reach);
+    }
+
+    /// <summary>Whether the triangle and the shape lie apart along <paramref name="axis"/> by more than the step can close.</summary>
+    private bool ApartOn(in TriangleAxis axis, RigidBodyShape other, ref RigidBodyData dother, in JVector rel, float reach)
+    {
+        if (!axis.Usable) return false;
+        Project(other, ref dother, axis.Direction, out float lo, out float hi);
+        return Apart(axis.Lo, axis.Hi, lo, hi, JVector.Dot(rel, axis.Direction), reach);
     }
 
     private bool ApartOnCentres(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
     {
-        float reach = Reach(a, ref da) + Reach(b, ref db);
-        var rel = db.Velocity - da.Velocity;
-        if (ApartOn(Centre(b, ref db) - Centre(a, ref da), a, b, ref da, ref db, rel, reach)) return true;
+        // Either way round the tests below find the same, so one verdict serves both.
+        ref var verdict = ref _verdicts.For(a.ShapeId, b.ShapeId, ref da, ref db);
+        if (verdict.First < 0)
+        {
+            float reach = _facts.Reach(a, ref da) + _facts.Reach(b, ref db);
+            var line = _facts.Centre(b, ref db) - _facts.Centre(a, ref da);
+            verdict.First = ApartOn(line, a, b, ref da, ref db, db.Velocity - da.Velocity, reach) ? (sbyte)1 : (sbyte)0;
+        }
+        if (verdict.First == 1) return true;
+        if (verdict.Rest == 0) return false;
         if (Touching(a, b)) return false;
-        // The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.
+        if (verdict.Rest < 0) verdict.Rest = ApartOnFrames(a, b, ref da, ref db) ? (sbyte)1 : (sbyte)0;
+        return verdict.Rest == 1;
+    }
+
+    /// <summary>The faces of either body's frame: a good beside a long wall of its cargo box, whose centre is far off.</summary>
+    private bool ApartOnFrames(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
+    {
+        float reach = _facts.Reach(a, ref da) + _facts.Reach(b, ref db);
+        var rel = db.Velocity - da.Velocity;
         var qa = da.Orientation;
         var qb = db.Orientation;
         return ApartOn(JVector.Transform(JVector.UnitX, qa), a, b, ref da, ref db, rel, reach)
@@ -129,15 +161,8 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     /// <summary>The most a gap along a fixed axis can close in a step: the closing speed of the centres plus what turning adds.</summary>
     private float Gap(float closing, float reach) => Margin + _dt * (Math.Max(closing, 0f) + reach);
 
-    /// <summary>The fastest a point of the shape moves by its body's turning: angular speed times the farthest point's distance.</summary>
-    internal static float Reach(RigidBodyShape s, ref RigidBodyData d)
-    {
-        float w = d.AngularVelocity.Length();
-        if (w == 0f) return 0f;
-        s.CalculateBoundingBox(d.Orientation, d.Position, out var box);
-        var far = JVector.Max(JVector.Abs(box.Min - d.Position), JVector.Abs(box.Max - d.Position));
-        return w * far.Length();
-    }
+    /// <summary>The fastest a point of the shape moves by its body's turning, worked out afresh; the filters keep theirs in <see cref="ShapeFacts"/>.</summary>
+    internal static float Reach(RigidBodyShape s, ref RigidBodyData d) => ShapeFacts.ReachOf(s, ref d);
 
     /// <summary>The shape's extent along a world axis.</summary>
     private static void Project(RigidBodyShape s, ref RigidBodyData d, in JVector axis, out float lo, out float hi)
@@ -148,11 +173,5 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
         float at = JVector.Dot(axis, d.Position);
         hi = at + JVector.Dot(local, up);
         lo = at + JVector.Dot(local, down);
-    }
-
-    private static JVector Centre(RigidBodyShape s, ref RigidBodyData d)
-    {
-        s.GetCenter(out var local);
-        return d.Position + JVector.Transform(local, d.Orientation);
     }
 }

@@ -19,12 +19,13 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
 {
     private readonly JWorld _world;
     private readonly float _dt;
+    private readonly ShapeFacts _facts = new();
 
     public StepPairFilter(float stepSeconds, JWorld world)
     {
         _dt = stepSeconds;
         _world = world;
-        Separated = new SeparatedPairFilter(stepSeconds, world);
+        Separated = new SeparatedPairFilter(stepSeconds, world, _facts);
     }
 
     public SeparatedPairFilter Separated { get; }
@@ -57,7 +58,7 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
                 StillOnlySweepsSkipped++;
                 return false;
             }
-            if (a is not TriangleShape && b is not TriangleShape && !Deep(a, b, _dt))
+            if (a is not TriangleShape && b is not TriangleShape && !Deep(a, b, _dt, _facts))
             {
                 ShallowSweepsSkipped++;
                 return false;
@@ -108,12 +109,12 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
     /// Whether the most the pair can close in a step passes <see cref="PhysicsTuning.SweepDepthShare"/> of the depth at
     /// which the step's contact would push its centres the wrong way: the two shapes' half thicknesses added.
     /// </summary>
-    internal static bool Deep(RigidBodyShape a, RigidBodyShape b, float dt)
+    internal static bool Deep(RigidBodyShape a, RigidBodyShape b, float dt, ShapeFacts facts)
     {
         ref var da = ref a.RigidBody.Data;
         ref var db = ref b.RigidBody.Data;
-        float closing = (db.Velocity - da.Velocity).Length() + SeparatedPairFilter.Reach(a, ref da) + SeparatedPairFilter.Reach(b, ref db);
-        float depth = HalfThickness(a) + HalfThickness(b);
+        float closing = (db.Velocity - da.Velocity).Length() + facts.Reach(a, ref da) + facts.Reach(b, ref db);
+        float depth = facts.HalfThickness(a) + facts.HalfThickness(b);
         return closing * dt > depth * PhysicsTuning.SweepDepthShare;
     }
 

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -16,8 +18,6 @@ internal sealed class TriggerTracker
     private readonly List<ContactEvent> _events = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<JBoundingBox> _boxes = new();
-    // A trigger's box meets up to about 110 shapes (road triangles most of them) in the game's levels.
-    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly List<JBoundingBox> _bodyBoxes = new();
     // Indices into _triggers of the triggers on a body: a trigger without one pairs only with those.
     private readonly List<int> _onBodies = new();
@@ -25,6 +25,16 @@ internal sealed class TriggerTracker
     private readonly Action<TriggerTracker, Collider, Collider> _onEnded = static (t, a, b) => t.Ended(a, b);
     private int _stamp;
     private int _query;
+    // The trigger being scanned and where it stands.
+    private Collider? _trigger;
+    private RigidBodyShape? _triggerShape;
+    private JQuaternion _triggerOri;
+    private JVector _triggerPos;
+    private bool _triggerStill;
+    // Where each trigger of _triggers stands this scan, and whether it stood so at the last.
+    private readonly List<Placing> _placings = new();
+
+    private readonly record struct Placing(JQuaternion Orientation, JVector Position, bool Still);
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
 
@@ -39,6 +49,7 @@ internal sealed class TriggerTracker
         _events.EnsureCapacity(room);
         _triggers.Clear();
         _boxes.Clear();
+        _placings.Clear();
         _onBodies.Clear();
         var colliders = _physics.TriggerColliders;
         for (int i = 0; i < colliders.Count; i++)
@@ -51,6 +62,7 @@ internal sealed class TriggerTracker
             if (c.Body != null) _onBodies.Add(_triggers.Count);
             _triggers.Add(c);
             _boxes.Add(box);
+            _placings.Add(new Placing(ori, pos, c.TriggerMark.Still(_stamp, c.TriggerShape, c.Body, ori, pos)));
         }
 
         BoxBodies();
@@ -58,56 +70,85 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
-            var tOri = JitterMath.ToJ(t.Owner.Rotation);
-            var tPos = JitterMath.ToJ(t.Owner.Position);
-            var tShape = t.TriggerShape!;
+            _trigger = t;
+            _triggerShape = t.TriggerShape!;
+            var placing = _placings[i];
+            _triggerOri = placing.Orientation;
+            _triggerPos = placing.Position;
+            _triggerStill = placing.Still;
 
-            // Solid colliders come from Jitter's broad phase.
+            // Solid colliders come from Jitter's broad phase, met as the tree finds them.
             _query++;
-            _candidates.Clear();
             var box = _boxes[i];
             // A trigger without a body pairs only with colliders on bodies: with none near, the tree has nothing for it.
-            if (t.Body != null || NearABody(box)) tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
+            if (t.Body != null || NearABody(box))
             {
-                if (_candidates[k] is not RigidBodyShape shape) continue;
-                var other = _physics.OwnerOf(shape.ShapeId);
-                if (other == null || other.QueryStamp == _query || !Counts(t, other)) continue;
-                var body = shape.RigidBody;
-                if (body == null) continue;
-                var bOri = body.Orientation;
-                var bPos = body.Position;
-                if (NarrowPhase.Overlap(tShape, shape, tOri, bOri, tPos, bPos))
-                {
-                    other.QueryStamp = _query;
-                    if (_pairs.Touch(t, other, _stamp)) _events.Add(new ContactEvent(t, other, true, default, default, default));
-                }
+                var sink = new Candidates(this);
+                tree.Query(ref sink, box);
             }
 
             // Trigger against trigger: both shapes are ours. The later ones in order, as every pair is met once.
+            var boxes = CollectionsMarshal.AsSpan(_boxes);
             if (t.Body != null)
             {
-                for (int k = i + 1; k < _triggers.Count; k++) PairTriggers(i, k, tOri, tPos);
+                for (int k = i + 1; k < boxes.Length; k++)
+                    if (!JBoundingBox.Disjoint(box, boxes[k])) PairTriggers(k);
             }
             else
             {
-                for (int n = 0; n < _onBodies.Count; n++)
-                    if (_onBodies[n] > i) PairTriggers(i, _onBodies[n], tOri, tPos);
+                var onBodies = CollectionsMarshal.AsSpan(_onBodies);
+                for (int n = 0; n < onBodies.Length; n++)
+                {
+                    int k = onBodies[n];
+                    if (k > i && !JBoundingBox.Disjoint(box, boxes[k])) PairTriggers(k);
+                }
             }
         }
+        _trigger = null;
+        _triggerShape = null;
 
         _pairs.Sweep(_stamp, 0, this, _onEnded);
     }
 
-    private void PairTriggers(int i, int k, in JQuaternion tOri, in JVector tPos)
+    /// <summary>A shape the tree found near the trigger being scanned: a pair when it counts and the two overlap.</summary>
+    private void Consider(IDynamicTreeProxy proxy)
     {
-        var t = _triggers[i];
+        if (proxy is not RigidBodyShape shape) return;
+        var body = shape.RigidBody;
+        if (body == null) return;
+        var t = _trigger!;
+        Collider? other;
+        // A static collider's Jitter body is its own and carries it; a rigid body's shapes are told apart by id.
+        if (body.Tag is Rigidbody) other = _physics.OwnerOf(shape.ShapeId);
+        else if (t.Body == null) return; // neither side on a body
+        else other = body.Tag as Collider;
+        if (other == null || other.QueryStamp == _query || !Counts(t, other)) return;
+        if (NarrowPhase.Overlap(_triggerShape!, shape, _triggerOri, body.Orientation, _triggerPos, body.Position))
+        {
+            other.QueryStamp = _query;
+            if (_pairs.Touch(t, other, _stamp)) _events.Add(new ContactEvent(t, other, true, default, default, default));
+        }
+    }
+
+    /// <summary>Hands the tree's finds straight to <see cref="Consider"/>, in the order it finds them.</summary>
+    private readonly struct Candidates(TriggerTracker tracker) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => tracker.Consider(item);
+    }
+
+    private void PairTriggers(int k)
+    {
+        var t = _trigger!;
         var u = _triggers[k];
         if (!Counts(t, u)) return;
-        if (JBoundingBox.Disjoint(_boxes[i], _boxes[k])) return;
-        var uOri = JitterMath.ToJ(u.Owner.Rotation);
-        var uPos = JitterMath.ToJ(u.Owner.Position);
-        if (NarrowPhase.Overlap(t.TriggerShape!, u.TriggerShape!, tOri, uOri, tPos, uPos))
+        var placing = _placings[k];
+        // Two triggers as they stood at the last scan, which tested them too: it found what the test would find now.
+        if (_triggerStill && placing.Still)
+        {
+            if (_pairs.Contains(t, u)) _pairs.Touch(t, u, _stamp);
+            return;
+        }
+        if (NarrowPhase.Overlap(_triggerShape!, u.TriggerShape!, _triggerOri, placing.Orientation, _triggerPos, placing.Position))
         {
             if (_pairs.Touch(t, u, _stamp)) _events.Add(new ContactEvent(t, u, true, default, default, default));
         }

@@ -10,6 +10,8 @@ public sealed partial class CarControl
     /// <summary>Route points between the truck's nearest point and the point it steers at.</summary>
     public const int LookAhead = 100;
     private readonly EventSlot _levelProgress = new(Config.SetLevelProgress_Code);
+    /// <summary>Boxes around runs of the route points, for the nearest-point scan; made again when the route is laid anew.</summary>
+    private RouteChunks? _routeChunks;
     /// <summary>Height of the route above the lane's curve.</summary>
     public const float RouteLift = 0.5f;
 
@@ -26,6 +28,8 @@ public sealed partial class CarControl
         else Log.Error("");
         CreateBarrierInRoad();
         for (int i = 0; i < lsPoint.Count; i++) lsPoint[i] += new Vector3(0f, RouteLift, 0f);
+        // Made with the route, so that the drive makes nothing.
+        _routeChunks = new RouteChunks(lsPoint);
         PrepareDriveEvents(carInfo);
 
         lastCarRotY = Owner.LocalEulerAngles.Y;
@@ -163,7 +167,8 @@ public sealed partial class CarControl
         int count = lsPoint.Count;
         if (count == 0) return;
         var position = Owner.Position;
-        var near = NearestAhead(lsPoint, position, index, posNext);
+        if (_routeChunks == null || !_routeChunks.Fits(lsPoint)) _routeChunks = new RouteChunks(lsPoint);
+        var near = NearestAhead(lsPoint, position, index, posNext, _routeChunks);
         distanceFromCharacter = near.Distance;
         index = near.Index;
         posNext = near.PosNext;
@@ -181,15 +186,22 @@ public sealed partial class CarControl
     /// <summary>
     /// The route point nearest to <paramref name="position"/> from <paramref name="from"/> on (the later one of
     /// equals), with the point it steers at and whether it is the last. The point never goes back, so the scan
-    /// starts at the current one instead of the route's start.
+    /// starts at the current one instead of the route's start, and passes over the runs of <paramref name="chunks"/>
+    /// that lie wholly farther off than the best point so far, none of which it would take.
     /// </summary>
-    internal static RouteNearest NearestAhead(List<Vector3> points, Vector3 position, int from, Vector3 posNext)
+    internal static RouteNearest NearestAhead(List<Vector3> points, Vector3 position, int from, Vector3 posNext, RouteChunks? chunks = null)
     {
         int count = points.Count;
         int index = from;
         float best = float.PositiveInfinity;
+        if (chunks != null && chunks.Count != count) chunks = null;
         for (int i = Math.Max(from, 0); i < count; i++)
         {
+            if (chunks != null && (i & (RouteChunks.Size - 1)) == 0 && chunks.AllFarther(i >> RouteChunks.Shift, position, best))
+            {
+                i += RouteChunks.Size - 1;
+                continue;
+            }
             float d = Vector3.Distance(points[i], position);
             if (d > best) continue;
             best = d;

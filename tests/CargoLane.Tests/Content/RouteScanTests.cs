@@ -7,8 +7,9 @@ using static CargoLane.Tests.Content.ContentFixture;
 namespace CargoLane.Tests.Content;
 
 /// <summary>
-/// The truck's route scan starts at its current point; on every level's route it must pick exactly what
-/// the scan from the route's start picked, at every point, beside it, between points and past the end.
+/// The truck's route scan starts at its current point and passes over runs of points wholly farther off than its
+/// best; on every level's route it must pick exactly what the scan from the route's start picked, at every point,
+/// beside it, between points and past the end.
 /// </summary>
 public class RouteScanTests
 {
@@ -48,6 +49,7 @@ public class RouteScanTests
         var offsets = new[] { Vector3.Zero, new Vector3(1.5f, 0f, 0f), new Vector3(0f, 0.8f, -2f), new Vector3(-6f, 0f, 3f), new Vector3(0f, 30f, 0f) };
         int compared = 0, ends = 0;
         var steer = new Vector3(-1f, -2f, -3f);
+        var chunks = new RouteChunks(route);
         for (int p = 0; p < route.Count; p += 7)
         {
             var between = p + 1 < route.Count ? Vector3.Lerp(route[p], route[p + 1], 0.5f) : route[p];
@@ -59,6 +61,7 @@ public class RouteScanTests
                 var expected = FullScan(route, position, from, steer);
                 var actual = CarControl.NearestAhead(route, position, from, steer);
                 Assert.Equal(expected, actual);
+                Assert.Equal(expected, CarControl.NearestAhead(route, position, from, steer, chunks));
                 compared++;
                 if (actual.AtEnd) ends++;
             }

@@ -18,13 +18,8 @@ public sealed class ColliderSwitchTests
     public void What_changed_while_off_is_where_the_shape_comes_back(string change, bool sameShape)
     {
         using var w = new TestWorld();
-        var good = new SceneObject("good") { Position = new Vector3(0, 5f, 0) };
-        var body = good.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.useGravity = false;
-        var part = new SceneObject("part", good) { LocalPosition = new Vector3(0.5f, 0, 0) };
-        var box = part.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.4f, 0.4f, 0.4f);
+        var box = PhysicsScene.FloatingGoodPart(new Vector3(0.4f, 0.4f, 0.4f));
+        var part = box.Owner;
         w.Frames(2);
         var first = Assert.Single(box.Shapes);
 

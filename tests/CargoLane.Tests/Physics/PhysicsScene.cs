@@ -28,6 +28,19 @@ internal static class PhysicsScene
         }
     }
 
+    /// <summary>A box collider of <paramref name="size"/> on a part half a metre off the centre of a floating 1 kg good, 5 m up.</summary>
+    public static BoxCollider FloatingGoodPart(Vector3 size)
+    {
+        var good = new SceneObject("good") { Position = new Vector3(0, 5f, 0) };
+        var body = good.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.useGravity = false;
+        var part = new SceneObject("part", good) { LocalPosition = new Vector3(0.5f, 0, 0) };
+        var box = part.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
     public static SceneObject Ground(string name = "Plane", float y = 0f)
         => Box(name, new Vector3(0, y - 0.5f, 0), new Vector3(200, 1, 200));
 

@@ -39,11 +39,7 @@ public sealed class SeparatedPairTests
     public void A_body_and_a_road_triangle_are_skipped_only_when_the_step_cannot_bring_them_together(string name, Vector3 centre, Vector3 velocity, Vector3 spin, bool skipped)
     {
         using var jw = new JWorld();
-        var road = jw.CreateRigidBody();
-        var mesh = new TriangleMesh(new[] { JVector.Zero, new JVector(4, 0, 0), new JVector(0, 0, 4) }, new[] { 0, 1, 2 }, true);
-        var triangle = TriangleShape.CreateAllShapes(mesh).Single();
-        road.AddShape(triangle, MassInertiaUpdateMode.Preserve);
-        road.MotionType = MotionType.Static;
+        var triangle = RoadTriangle(jw);
         var ball = Body(jw, new SphereShape(0.5f), centre, velocity, spin);
 
         var filter = new SeparatedPairFilter(Step);
@@ -143,6 +139,17 @@ public sealed class SeparatedPairTests
             poses[run] = bodies.Select(b => (b.Position, b.Rotation)).ToList();
         }
         Assert.Equal(poses[1], poses[0]);
+    }
+
+    /// <summary>The road triangle (0,0,0) (4,0,0) (0,0,4) on a static Jitter body of its own.</summary>
+    internal static TriangleShape RoadTriangle(JWorld jw)
+    {
+        var road = jw.CreateRigidBody();
+        var mesh = new TriangleMesh(new[] { JVector.Zero, new JVector(4, 0, 0), new JVector(0, 0, 4) }, new[] { 0, 1, 2 }, true);
+        var triangle = TriangleShape.CreateAllShapes(mesh).Single();
+        road.AddShape(triangle, MassInertiaUpdateMode.Preserve);
+        road.MotionType = MotionType.Static;
+        return triangle;
     }
 
     /// <summary>A loose Jitter body of one shape, placed and moving.</summary>

@@ -34,8 +34,8 @@ public sealed class StepPairFilterTests
         var crate = Body(jw, new BoxShape(0.48f), Vector3.Zero, Vector3.Zero);
         var other = Body(jw, new BoxShape(size.X, size.Y, size.Z), new Vector3(1f, 0f, 0f), new Vector3(-speed, 0f, 0f));
         other.RigidBody.AngularVelocity = new JVector(spin.X, spin.Y, spin.Z);
-        Assert.True(StepPairFilter.Deep(crate, other, Step) == swept, name);
-        Assert.True(StepPairFilter.Deep(other, crate, Step) == swept, name + ", the other way round");
+        Assert.True(StepPairFilter.Deep(crate, other, Step, new ShapeFacts()) == swept, name);
+        Assert.True(StepPairFilter.Deep(other, crate, Step, new ShapeFacts()) == swept, name + ", the other way round");
     }
 
     [Theory]

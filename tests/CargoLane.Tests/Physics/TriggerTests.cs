@@ -250,4 +250,54 @@ public sealed class TriggerTests
         Drive(w, truck!, 20f);
         Assert.All(probes, p => Assert.Equal(new[] { "enter:sensor", "exit:sensor" }, p.Calls));
     }
+    public static TheoryData<string, bool, string[]> StillTriggerPairs => new()
+    {
+        // what happens to B after two triggers on bodies have stood a while, whether they overlapped first, what A then hears
+        { "nothing", true, new[] { "enter:B" } },
+        { "moved away", true, new[] { "enter:B", "exit:B" } },
+        { "carried away by a tween", true, new[] { "enter:B", "exit:B" } },
+        { "shrunk clear of A", true, new[] { "enter:B", "exit:B" } },
+        { "switched off and on", true, new[] { "enter:B", "enter:B" } },
+        { "turned, still over A", true, new[] { "enter:B" } },
+        { "moved into A", false, new[] { "enter:B" } },
+        { "grown into A", false, new[] { "enter:B" } },
+    };
+
+    /// <summary>Two triggers that stand still are not tested again; whatever moves or changes one of them is met.</summary>
+    [Theory]
+    [MemberData(nameof(StillTriggerPairs))]
+    public void Still_triggers_on_bodies_keep_their_overlap_until_one_moves_or_changes(string change, bool overlapping, string[] heard)
+    {
+        using var w = new TestWorld();
+        SceneObject Sensor(string name, Vector3 at)
+        {
+            var o = new SceneObject(name) { Position = at };
+            o.AddComponent<Rigidbody>().isKinematic = true;
+            var box = o.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            return o;
+        }
+        var a = Sensor("A", Vector3.Zero);
+        var probe = a.AddComponent<ContactProbe>();
+        var b = Sensor("B", new Vector3(overlapping ? 0.8f : 2f, 0f, 0f));
+        w.Seconds(1f);
+
+        var bBox = b.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "moved away": b.Position = new Vector3(3f, 0f, 0f); break;
+            case "carried away by a tween": b.TweenPosition(new Vector3(3f, 0f, 0f), 0.5f); break;
+            case "shrunk clear of A": b.LocalScale = new Vector3(0.2f); break;
+            case "switched off and on":
+                bBox.Enabled = false;
+                w.Frames(3);
+                bBox.Enabled = true;
+                break;
+            case "turned, still over A": b.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f); break;
+            case "moved into A": b.Position = new Vector3(0.9f, 0f, 0f); break;
+            case "grown into A": b.LocalScale = new Vector3(3.5f); break;
+        }
+        w.Seconds(1f);
+        Assert.Equal(heard, probe.Calls.ToArray());
+    }
 }
