@@ -161,9 +161,6 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
     /// <summary>The most a gap along a fixed axis can close in a step: the closing speed of the centres plus what turning adds.</summary>
     private float Gap(float closing, float reach) => Margin + _dt * (Math.Max(closing, 0f) + reach);
 
-    /// <summary>The fastest a point of the shape moves by its body's turning, worked out afresh; the filters keep theirs in <see cref="ShapeFacts"/>.</summary>
-    internal static float Reach(RigidBodyShape s, ref RigidBodyData d) => ShapeFacts.ReachOf(s, ref d);
-
     /// <summary>The shape's extent along a world axis.</summary>
     private static void Project(RigidBodyShape s, ref RigidBodyData d, in JVector axis, out float lo, out float hi)
     {

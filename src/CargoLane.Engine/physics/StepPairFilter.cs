@@ -79,7 +79,7 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
         if (!body.EnableCcd || body.Tag is not Rigidbody { continuousAgainstStillOnly: true }) return true;
         var otherBody = other.RigidBody;
         if (otherBody.MotionType != MotionType.Static) return otherBody.EnableCcd && otherBody.Tag is not Rigidbody { continuousAgainstStillOnly: true };
-        return other is not TriangleShape tri || ClosesOnPlane(self, tri, _dt);
+        return other is not TriangleShape tri || ClosesOnPlane(self, tri, _dt, _facts);
     }
 
     /// <summary>
@@ -88,7 +88,7 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
     /// the turning of the shape's farthest point: a leaf tipping over onto the road sweeps, one lying on it and sliding
     /// along does not.
     /// </summary>
-    internal static bool ClosesOnPlane(RigidBodyShape s, TriangleShape tri, float dt)
+    internal static bool ClosesOnPlane(RigidBodyShape s, TriangleShape tri, float dt, ShapeFacts facts)
     {
         tri.GetWorldVertices(out var p0, out var p1, out var p2);
         var n = JVector.Cross(p1 - p0, p2 - p0);
@@ -101,8 +101,8 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
         if (JVector.Dot(d.Position + JVector.Transform(centre, d.Orientation) - p0, n) < 0f) n = -n;
         s.SupportMap(JVector.ConjugatedTransform(-n, d.Orientation), out var nearest);
         float gap = JVector.Dot(d.Position + JVector.Transform(nearest, d.Orientation) - p0, n);
-        float closing = Math.Max(-JVector.Dot(d.Velocity, n), 0f) + SeparatedPairFilter.Reach(s, ref d);
-        return closing * dt - gap > 0.5f * HalfThickness(s);
+        float closing = Math.Max(-JVector.Dot(d.Velocity, n), 0f) + facts.Reach(s, ref d);
+        return closing * dt - gap > 0.5f * facts.HalfThickness(s);
     }
 
     /// <summary>

@@ -117,7 +117,7 @@ public sealed class ShapeFactsTests
         float turned = facts.Reach(bar, ref data);
         Assert.NotEqual(along, turned);
         Assert.Equal(new ShapeFacts().Reach(bar, ref data), turned);
-        Assert.Equal(SeparatedPairFilter.Reach(bar, ref data), turned);
+        Assert.Equal(ShapeFacts.ReachOf(bar, ref data), turned);
         bar.RigidBody.Position = new JVector(50, 0, 0);
         Assert.Equal(new ShapeFacts().Reach(bar, ref data), facts.Reach(bar, ref data));
         bar.RigidBody.AngularVelocity = new JVector(0, 3, 0);

@@ -149,7 +149,7 @@ public sealed class StepPairFilterTests
         road.AddShape(triangle, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         road.MotionType = Jitter2.Dynamics.MotionType.Static;
         var leaf = SeparatedPairTests.Body(jw, new BoxShape(3.45f, 0.15f, 1.5f), new Vector3(0f, height, 0f), velocity, new Vector3(spin, 0f, 0f));
-        Assert.True(StepPairFilter.ClosesOnPlane(leaf, triangle, Step) == swept, name);
+        Assert.True(StepPairFilter.ClosesOnPlane(leaf, triangle, Step, new ShapeFacts()) == swept, name);
     }
 
     /// <summary>
