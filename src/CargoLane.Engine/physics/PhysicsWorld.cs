@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (counts != null) mark = counts.Add(PhysicsAllocations.StructurePart, mark);
             PreStep(GameClock.FixedStep);
             if (counts != null) mark = counts.Add(PhysicsAllocations.AroundStepPart, mark);
+            if (TrimsPairTable) PairTableTrim.Trim(_jw.DynamicTree);
             // With every body asleep and none woken, Jitter's step would only walk its empty lists and its whole pair
             // table. Its broad phase still runs: the tree's upkeep draws on a random sequence the later steps go on with.
             if (!SkipsAsleepSteps || !AllAsleep()) _jw.Step(GameClock.FixedStep, false);
@@ -149,6 +150,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     /// <summary>Whether a step with everything asleep leaves Jitter unstepped (on; tests turn it off to show it changes nothing).</summary>
     internal bool SkipsAsleepSteps { get; set; } = true;
+
+    /// <summary>Whether Jitter's pair table is kept small (on; tests turn it off to show it changes nothing).</summary>
+    internal bool TrimsPairTable { get; set; } = true;
 
     private bool AllAsleep() => _jw.Islands.ActiveCount == 0 && _jw.RawData.ActiveRigidBodies.Length == 0;
 
