@@ -113,9 +113,27 @@ internal sealed class StepPairFilter : IBroadPhaseFilter
     {
         ref var da = ref a.RigidBody.Data;
         ref var db = ref b.RigidBody.Data;
-        float closing = (db.Velocity - da.Velocity).Length() + facts.Reach(a, ref da) + facts.Reach(b, ref db);
         float depth = facts.HalfThickness(a) + facts.HalfThickness(b);
-        return closing * dt > depth * PhysicsTuning.SweepDepthShare;
+        // Two bounds on how fast the pair closes, both sound; the lesser serves. Any point where they can meet lies in
+        // either shape: the centres' speed apart plus each one's turning at its farthest point, or, within the smaller
+        // shape's box, the bodies' speed apart at its centre plus what their difference in turning adds across it. A
+        // good sliding in a turning truck meets the wall beside it, not the wall's far end, swung round the truck's centre.
+        float turning = (db.Velocity - da.Velocity).Length() + facts.Reach(a, ref da) + facts.Reach(b, ref db);
+        return Math.Min(turning, WithinSmaller(a, b, ref da, ref db)) * dt > depth * PhysicsTuning.SweepDepthShare;
+    }
+
+    private static float WithinSmaller(RigidBodyShape a, RigidBodyShape b, ref RigidBodyData da, ref RigidBodyData db)
+    {
+        a.CalculateBoundingBox(da.Orientation, da.Position, out var boxA);
+        b.CalculateBoundingBox(db.Orientation, db.Position, out var boxB);
+        var halfA = (boxA.Max - boxA.Min) * 0.5f;
+        var halfB = (boxB.Max - boxB.Min) * 0.5f;
+        bool aSmaller = halfA.LengthSquared() <= halfB.LengthSquared();
+        var centre = aSmaller ? boxA.Min + halfA : boxB.Min + halfB;
+        float radius = (aSmaller ? halfA : halfB).Length();
+        var apart = db.Velocity + JVector.Cross(db.AngularVelocity, centre - db.Position)
+                    - da.Velocity - JVector.Cross(da.AngularVelocity, centre - da.Position);
+        return apart.Length() + (db.AngularVelocity - da.AngularVelocity).Length() * radius;
     }
 
     /// <summary>Half the shape's least width across its own three axes (a thin shape set at a slant to them reads thicker than it is; ours are square to their bodies).</summary>

@@ -38,6 +38,40 @@ public sealed class StepPairFilterTests
         Assert.True(StepPairFilter.Deep(other, crate, Step, new ShapeFacts()) == swept, name + ", the other way round");
     }
 
+    public static TheoryData<string, float, float, bool> InATurningTruck => new()
+    {
+        // name, the truck's turning (rad/s about the vertical), the crate's speed towards the wall against the truck, swept
+        { "riding still in a sharp turn", 1.2f, 0f, false },
+        { "sliding at the wall at 1.5 m/s in a sharp turn", 1.2f, 1.5f, false },
+        { "flung at the wall at 4 m/s in a sharp turn", 1.2f, 4f, true },
+        { "flung at the wall at 4 m/s on the straight", 0f, 4f, true },
+        { "spun hard while riding still", 1.2f, 0f, true },
+    };
+
+    /// <summary>
+    /// A crate beside a side wall 3 m from the truck's centre. Swung round that centre, the wall's far end moves fast,
+    /// but the part beside the crate moves with it: only the crate's own motion against the wall can carry it through.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(InATurningTruck))]
+    public void A_crate_in_a_turning_truck_is_swept_only_when_it_closes_on_the_wall_itself(string name, float turning, float towards, bool swept)
+    {
+        using var jw = new JWorld();
+        var truck = jw.CreateRigidBody();
+        var wall = new TransformedShape(new BoxShape(0.15f, 1f, 4f), new JVector(1.1f, 0.5f, -3f));
+        truck.AddShape(wall);
+        truck.Velocity = new JVector(0f, 0f, 8f);
+        truck.AngularVelocity = new JVector(0f, turning, 0f);
+        var at = truck.Position + new JVector(0.6f, 0.5f, -3f);
+        var crate = Body(jw, new BoxShape(0.48f), new Vector3(at.X, at.Y, at.Z), Vector3.Zero);
+        // Carried as the truck's own point there, plus its slide towards the wall (+x).
+        crate.RigidBody.Velocity = truck.Velocity + JVector.Cross(truck.AngularVelocity, at - truck.Position) + new JVector(towards, 0f, 0f);
+        crate.RigidBody.AngularVelocity = truck.AngularVelocity + (name.StartsWith("spun") ? new JVector(0f, 0f, 25f) : JVector.Zero);
+
+        Assert.True(StepPairFilter.Deep(wall, crate, Step, new ShapeFacts()) == swept, name);
+        Assert.True(StepPairFilter.Deep(crate, wall, Step, new ShapeFacts()) == swept, name + ", the other way round");
+    }
+
     [Theory]
     [InlineData("box", 0.16f)]    // a parcel, 0.55 x 0.32 x 0.42: its flat side
     [InlineData("sphere", 0.27f)]
