@@ -26,7 +26,7 @@ public static class HeadlessBench
         var tree = new double[(int)DynamicTree.Timings.Last];
         long stepTicks = 0, bytes = 0, steps = 0, active = 0, contacts = 0, proxies = 0;
         var pairs = new StepPairs();
-        long skipped0 = physics.SeparatedPairsSkipped, shallow0 = physics.ShallowSweepsSkipped, asleep0 = physics.SkippedSteps;
+        long skipped0 = physics.SeparatedPairsSkipped, shallow0 = physics.ShallowSweepsSkipped, asleep0 = physics.SkippedSteps, kept0 = physics.StillTriggersKept;
         var physicsBytes = new PhysicsAllocations();
         PhysicsWorld.Of(world).Allocations = physicsBytes;
         var sw = Stopwatch.StartNew();
@@ -69,7 +69,8 @@ public static class HeadlessBench
         Console.WriteLine("  its narrow phase's work a step: " + pairs.Report());
         Console.WriteLine($"  shape pairs our layer let it skip as too far apart to meet: {(physics.SeparatedPairsSkipped - skipped0) / (double)n:F1} a step; " +
                           $"sweeps it left out as too slow to carry a pair through itself: {(physics.ShallowSweepsSkipped - shallow0) / (double)n:F1} a step; " +
-                          $"steps with everything asleep, Jitter unstepped: {physics.SkippedSteps - asleep0} of {steps}");
+                          $"steps with everything asleep, Jitter unstepped: {physics.SkippedSteps - asleep0} of {steps}; " +
+                          $"still triggers with nothing moved near, not looked at: {(physics.StillTriggersKept - kept0) / (double)n:F1} a step");
         Console.WriteLine("  of its broad phase: " + string.Join(", ", Enumerable.Range(0, tree.Length).Select(k => $"{(DynamicTree.Timings)k} {tree[k] * 1000 / n:F1}")));
     }
 }

@@ -41,6 +41,10 @@ public abstract class Collider : Component
     internal RigidBodyShape? TriggerShape;
     internal int QueryStamp;
     internal TriggerScanMark TriggerMark;
+    /// <summary>The trigger scan that found this trigger where nothing near it moved and kept its pairs without a look.</summary>
+    internal int KeptAtScan;
+    /// <summary>Where the static body of a collider moved by code stood at the last trigger scan.</summary>
+    internal BodyScanMark StaticScanMark;
 
     /// <summary>A trigger reports enter and exit and never pushes. Switchable at run time.</summary>
     public bool IsTrigger

@@ -66,6 +66,23 @@ internal sealed class ContactPairs
         _scratch.EnsureCapacity(_room);
     }
 
+    /// <summary>
+    /// Marks seen in <paramref name="stamp"/> every pair of a trigger the scan kept (<see cref="Collider.KeptAtScan"/>)
+    /// with a solid collider: what the trigger's look would have found again. Its pairs with other triggers are
+    /// looked at every scan.
+    /// </summary>
+    public void KeepKept(int stamp)
+    {
+        _scratch.Clear();
+        foreach (var kv in _pairs)
+        {
+            var p = kv.Value;
+            if (p.Seen != stamp && ((p.A.KeptAtScan == stamp && !p.B.IsTrigger) || (p.B.KeptAtScan == stamp && !p.A.IsTrigger)))
+                _scratch.Add(kv.Key);
+        }
+        foreach (var key in _scratch) CollectionsMarshal.GetValueRefOrNullRef(_pairs, key).Seen = stamp;
+    }
+
     /// <summary>Removes the pairs not seen for more than <paramref name="grace"/> stamps before <paramref name="stamp"/>, handing each to <paramref name="ended"/>.</summary>
     public void Sweep<TState>(int stamp, int grace, TState state, Action<TState, Collider, Collider> ended)
     {

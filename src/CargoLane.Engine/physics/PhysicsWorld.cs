@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly JWorld _jw;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggerColliders = new();
+    // Static colliders that code moves, whose Jitter bodies went kinematic: the bodies outside _bodies that move.
+    private readonly List<Collider> _movingStatics = new();
     private long _registrations;
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
@@ -108,6 +110,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>The registered colliders that are triggers, in the order of <see cref="Colliders"/>.</summary>
     internal IReadOnlyList<Collider> TriggerColliders => _triggerColliders;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal IReadOnlyList<Collider> MovingStatics => _movingStatics;
 
     public void OnPhase(FramePhase phase, float deltaTime)
     {
@@ -150,6 +153,16 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     /// <summary>Whether a step with everything asleep leaves Jitter unstepped (on; tests turn it off to show it changes nothing).</summary>
     internal bool SkipsAsleepSteps { get; set; } = true;
+
+    /// <summary>Whether a still trigger with nothing moved near it keeps its pairs without a look (on; tests turn it off).</summary>
+    internal bool KeepsStillTriggers
+    {
+        get => _triggers.KeepsStill;
+        set => _triggers.KeepsStill = value;
+    }
+
+    /// <summary>Trigger looks left out so, for the bench.</summary>
+    public long StillTriggersKept => _triggers.Kept;
 
     /// <summary>Whether Jitter's pair table is kept small (on; tests turn it off to show it changes nothing).</summary>
     internal bool TrimsPairTable { get; set; } = true;

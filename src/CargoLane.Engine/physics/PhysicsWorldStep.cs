@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
                 {
                     // Something moves this collider (a barrier arm on a tween): from now on it pushes as a kinematic body.
                     c.StaticMoving = true;
+                    _movingStatics.Add(c);
                     sb.MotionType = MotionType.Kinematic;
                     sb.SetActivationState(true);
                 }

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         c.RegisterOrder = ++_registrations;
         _colliders.Add(c);
         if (c.IsTrigger) _triggerColliders.Add(c);
+        if (c.StaticMoving) _movingStatics.Add(c);
     }
 
     internal void Unregister(Collider c)
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld
         c.Body = null;
         _colliders.Remove(c);
         if (c.IsTrigger) _triggerColliders.Remove(c);
+        if (c.StaticMoving) _movingStatics.Remove(c);
         EndContactsOf(c);
     }
 
@@ -62,6 +64,7 @@ public sealed partial class PhysicsWorld
         rb.Colliders.Clear();
         if (rb.J != null)
         {
+            StructureVersion++;
             _jw.Remove(rb.J);
             rb.J = null;
         }
@@ -169,6 +172,7 @@ public sealed partial class PhysicsWorld
 
     private void CreateBody(Rigidbody rb)
     {
+        StructureVersion++;
         var j = _jw.CreateRigidBody();
         j.Tag = rb;
         j.Position = JitterMath.ToJ(rb.Owner.Position);
@@ -193,9 +197,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Collider shapes built so far; steady play builds none.</summary>
     internal int ShapeBuilds { get; private set; }
 
+    /// <summary>Bumped whenever a Jitter body or shape comes, goes or is built again: what the tree can find has changed.</summary>
+    internal int StructureVersion { get; private set; }
+
     private void Rebuild(Collider c, in JMatrix linear, in JVector translation)
     {
         ShapeBuilds++;
+        StructureVersion++;
         DetachShapes(c);
         if (c.IsTrigger)
         {
@@ -250,6 +258,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a collider's shapes out of Jitter (its static body goes too).</summary>
     private void DetachShapes(Collider c)
     {
+        StructureVersion++;
         if (c.StaticBody != null)
         {
             for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners.Remove(c.Shapes[i].ShapeId);
@@ -278,6 +287,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's Jitter body is already gone: drop the bookkeeping only.</summary>
     private void ForgetShapes(Collider c)
     {
+        StructureVersion++;
         for (int i = 0; i < c.Shapes.Count; i++) _shapeOwners.Remove(c.Shapes[i].ShapeId);
         c.Shapes.Clear();
         c.Host = null;

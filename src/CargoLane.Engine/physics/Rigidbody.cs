@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     internal bool PropsDirty = true;
     internal bool MassDirty = true;
     internal int LastPoseVersion = -1;
+    internal BodyScanMark ScanMark;
     internal int Depth;
     /// <summary>The nearest body among the ancestors: what this one rides in.</summary>
     internal Rigidbody? Carrier;

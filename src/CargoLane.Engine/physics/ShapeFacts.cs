@@ -121,7 +121,7 @@ internal sealed class ShapeFacts
     private ref Entry Placed(RigidBodyShape s, ref RigidBodyData d)
     {
         ref var e = ref Slot(s);
-        if (!e.Placed || !Same(e.Orientation, d.Orientation) || !Same(e.Position, d.Position))
+        if (!e.Placed || !PoseBits.Same(e.Orientation, d.Orientation) || !PoseBits.Same(e.Position, d.Position))
         {
             e.Placed = true;
             e.Orientation = d.Orientation;
@@ -130,10 +130,4 @@ internal sealed class ShapeFacts
         }
         return ref e;
     }
-
-    private static bool Same(in JQuaternion a, in JQuaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
-
-    private static bool Same(in JVector a, in JVector b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
-
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

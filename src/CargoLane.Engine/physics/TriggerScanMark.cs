@@ -24,9 +24,7 @@ internal struct TriggerScanMark
     public bool Still(int scan, RigidBodyShape shape, Rigidbody? body, in JQuaternion orientation, in JVector position)
     {
         bool still = _scan == scan - 1 && ReferenceEquals(_shape, shape) && _shapeId == shape.ShapeId && _body == body
-            && Same(_orientation.X, orientation.X) && Same(_orientation.Y, orientation.Y) && Same(_orientation.Z, orientation.Z)
-            && Same(_orientation.W, orientation.W)
-            && Same(_position.X, position.X) && Same(_position.Y, position.Y) && Same(_position.Z, position.Z);
+            && PoseBits.Same(_orientation, orientation) && PoseBits.Same(_position, position);
         _scan = scan;
         _shape = shape;
         _shapeId = shape.ShapeId;
@@ -35,6 +33,4 @@ internal struct TriggerScanMark
         _position = position;
         return still;
     }
-
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

@@ -22,6 +22,10 @@ internal sealed class TriggerTracker
     // Indices into _triggers of the triggers on a body: a trigger without one pairs only with those.
     private readonly List<int> _onBodies = new();
     private JBoundingBox _allBodies;
+    // Where the bodies that moved since the last scan stood then and stand now: a still trigger clear of them all
+    // finds what it found then, as long as no body or shape came or went (the physics world's structure version).
+    private readonly List<JBoundingBox> _movedBoxes = new();
+    private int _structure = -1;
     private readonly Action<TriggerTracker, Collider, Collider> _onEnded = static (t, a, b) => t.Ended(a, b);
     private int _stamp;
     private int _query;
@@ -37,6 +41,12 @@ internal sealed class TriggerTracker
     private readonly record struct Placing(JQuaternion Orientation, JVector Position, bool Still);
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
+
+    /// <summary>Whether a still trigger with nothing moved near it keeps its pairs unlooked at (on; tests turn it off to show it changes nothing).</summary>
+    public bool KeepsStill { get; set; } = true;
+
+    /// <summary>Triggers kept so since the world was made, for the bench and tests.</summary>
+    public long Kept { get; private set; }
 
     public void Forget(Collider c) => _pairs.Forget(c);
 
@@ -65,7 +75,10 @@ internal sealed class TriggerTracker
             _placings.Add(new Placing(ori, pos, c.TriggerMark.Still(_stamp, c.TriggerShape, c.Body, ori, pos)));
         }
 
+        bool sameStructure = _physics.StructureVersion == _structure;
+        _structure = _physics.StructureVersion;
         BoxBodies();
+        bool kept = false;
         var tree = _physics.Jitter.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -80,8 +93,15 @@ internal sealed class TriggerTracker
             // Solid colliders come from Jitter's broad phase, met as the tree finds them.
             _query++;
             var box = _boxes[i];
+            // Standing as it stood, with nothing moved near it, it overlaps what it overlapped: its pairs are kept.
+            if (KeepsStill && sameStructure && _triggerStill && !NearAMove(box))
+            {
+                t.KeptAtScan = _stamp;
+                kept = true;
+                Kept++;
+            }
             // A trigger without a body pairs only with colliders on bodies: with none near, the tree has nothing for it.
-            if (t.Body != null || NearABody(box))
+            else if (t.Body != null || NearABody(box))
             {
                 var sink = new Candidates(this);
                 tree.Query(ref sink, box);
@@ -107,6 +127,7 @@ internal sealed class TriggerTracker
         _trigger = null;
         _triggerShape = null;
 
+        if (kept) _pairs.KeepKept(_stamp);
         _pairs.Sweep(_stamp, 0, this, _onEnded);
     }
 
@@ -154,25 +175,65 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Where every body's shapes are now, as the overlap test below will see them, and the box of them all.</summary>
+    /// <summary>
+    /// Where every body's shapes are now, as the overlap test below will see them, and the box of them all; and, for
+    /// each body that moved since the last scan, where it stood then and stands now.
+    /// </summary>
     private void BoxBodies()
     {
         _bodyBoxes.Clear();
+        _movedBoxes.Clear();
         var bodies = _physics.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var j = bodies[i].J;
+            var rb = bodies[i];
+            var j = rb.J;
             if (j == null) continue;
             var shapes = j.Shapes;
+            if (shapes.Count == 0) continue;
             var ori = j.Orientation;
             var pos = j.Position;
+            var whole = default(JBoundingBox);
             for (int k = 0; k < shapes.Count; k++)
             {
                 shapes[k].CalculateBoundingBox(ori, pos, out var b);
                 _allBodies = _bodyBoxes.Count == 0 ? b : JBoundingBox.CreateMerged(_allBodies, b);
                 _bodyBoxes.Add(b);
+                whole = k == 0 ? b : JBoundingBox.CreateMerged(whole, b);
             }
+            NoteMove(ref rb.ScanMark, ori, pos, whole);
         }
+        // Colliders that code moves have Jitter bodies of their own, outside the bodies above.
+        var statics = _physics.MovingStatics;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            var sb = c.StaticBody;
+            if (sb == null || c.Shapes.Count == 0) continue;
+            var ori = sb.Orientation;
+            var pos = sb.Position;
+            var whole = default(JBoundingBox);
+            for (int k = 0; k < c.Shapes.Count; k++)
+            {
+                c.Shapes[k].CalculateBoundingBox(ori, pos, out var b);
+                whole = k == 0 ? b : JBoundingBox.CreateMerged(whole, b);
+            }
+            NoteMove(ref c.StaticScanMark, ori, pos, whole);
+        }
+    }
+
+    private void NoteMove(ref BodyScanMark mark, in JQuaternion ori, in JVector pos, in JBoundingBox box)
+    {
+        if (mark.Still(_stamp, ori, pos, box, out var was)) return;
+        if (was is { } before) _movedBoxes.Add(before);
+        _movedBoxes.Add(box);
+    }
+
+    private bool NearAMove(in JBoundingBox box)
+    {
+        for (int i = 0; i < _movedBoxes.Count; i++)
+            if (!JBoundingBox.Disjoint(box, _movedBoxes[i])) return true;
+        return false;
     }
 
     private bool NearABody(in JBoundingBox box)

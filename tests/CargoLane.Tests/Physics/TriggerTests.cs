@@ -300,4 +300,69 @@ public sealed class TriggerTests
         w.Seconds(1f);
         Assert.Equal(heard, probe.Calls.ToArray());
     }
+
+    public static TheoryData<string, string[]> StillTriggerAndSolids => new()
+    {
+        // what happens near a still trigger on a kinematic body standing on the ground, beside a post, with a crate in it; what it hears
+        { "nothing", new[] { "enter:ground", "enter:crate" } },
+        { "the crate moved away", new[] { "enter:ground", "enter:crate", "exit:crate" } },
+        { "the crate carried away by a tween", new[] { "enter:ground", "enter:crate", "exit:crate" } },
+        { "the crate switched off", new[] { "enter:ground", "enter:crate" } },
+        { "the post moved into it", new[] { "enter:ground", "enter:crate", "enter:post" } },
+        { "the post grown into it", new[] { "enter:ground", "enter:crate", "enter:post" } },
+        { "the ground shrunk clear of it", new[] { "enter:ground", "enter:crate", "exit:ground" } },
+        { "the ground switched off and on", new[] { "enter:ground", "enter:crate", "enter:ground" } },
+        { "a second crate dropped into it", new[] { "enter:ground", "enter:crate", "enter:crate2" } },
+    };
+
+    /// <summary>
+    /// A trigger that stands still with nothing moved near it keeps its overlaps without a look: whatever moves, comes,
+    /// goes or changes near it is still met, step for step as when every trigger is looked at every step.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StillTriggerAndSolids))]
+    public void A_still_trigger_keeps_its_overlaps_with_solids_until_something_near_it_changes(string change, string[] heard)
+    {
+        var calls = new List<string>[2];
+        for (int run = 0; run < 2; run++)
+        {
+            using var w = new TestWorld();
+            var physics = PhysicsWorld.Of(w.World);
+            physics.KeepsStillTriggers = run == 0;
+            var ground = PhysicsScene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var post = PhysicsScene.Box("post", new Vector3(2f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f));
+            var crate = PhysicsScene.Box("crate", new Vector3(-0.3f, 0.3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), mass: 1f);
+            crate.GetComponent<Rigidbody>()!.isKinematic = true;
+            var piece = new SceneObject("piece") { Position = new Vector3(0f, 0.4f, 0f) };
+            piece.AddComponent<Rigidbody>().isKinematic = true;
+            var zone = piece.AddComponent<BoxCollider>();
+            zone.Size = new Vector3(1.4f, 0.8f, 0.8f);
+            zone.IsTrigger = true;
+            var probe = piece.AddComponent<ContactProbe>();
+            w.Seconds(1f);
+
+            switch (change)
+            {
+                case "the crate moved away": crate.Position = new Vector3(-4f, 0.3f, 0f); break;
+                case "the crate carried away by a tween": crate.TweenPosition(new Vector3(-4f, 0.3f, 0f), 0.5f); break;
+                case "the crate switched off": crate.GetComponent<BoxCollider>()!.Enabled = false; break;
+                case "the post moved into it": post.TweenPosition(new Vector3(0.5f, 0.5f, 0f), 0.5f); break;
+                case "the post grown into it": post.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 1f, 0.4f); break;
+                case "the ground shrunk clear of it": ground.GetComponent<BoxCollider>()!.Size = new Vector3(20f, 0.1f, 20f); break;
+                case "the ground switched off and on":
+                    ground.GetComponent<BoxCollider>()!.Enabled = false;
+                    w.Frames(3);
+                    ground.GetComponent<BoxCollider>()!.Enabled = true;
+                    break;
+                case "a second crate dropped into it":
+                    PhysicsScene.Box("crate2", new Vector3(0.3f, 2f, 0f), new Vector3(0.3f, 0.3f, 0.3f), mass: 1f);
+                    break;
+            }
+            w.Seconds(1.5f);
+            calls[run] = probe.Calls.ToList();
+            if (run == 0 && change == "nothing") Assert.True(physics.StillTriggersKept > 60, $"kept {physics.StillTriggersKept} times");
+        }
+        Assert.Equal(calls[1], calls[0]);
+        Assert.Equal(heard, calls[0].ToArray());
+    }
 }
