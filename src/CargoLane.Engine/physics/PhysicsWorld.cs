@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             // A pair closing slower than this moves too little in a step to pass through anything: no sweep.
             CcdVelocityThreshold = PhysicsTuning.SweepSpeed,
         };
+        _jw.DynamicTree.Filter = TreePairFilter.Pairs;
         _pairs = new StepPairFilter(GameClock.FixedStep, _jw);
         _jw.BroadPhaseFilter = _pairs;
         _triggers = new TriggerTracker(this);
