@@ -1,20 +1,25 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using JWorld = Jitter2.World;
 
 namespace CargoLane.Engine;
 
 /// <summary>
-/// Which shapes Jitter's tree pairs at all. Two colliders without a rigid body (the road's triangles, a lamp post, a
-/// door frame) never become dynamic, and Jitter tests a pair only when one side is: yet the tree kept their pairs, about
-/// ninety a step while driving, walked and handed to the pair filter each step for nothing. A collider's Jitter body
-/// keeps the owner it was made for, so the answer for a pair never changes, as the tree requires.
+/// Which shapes Jitter's tree pairs at all: as Jitter's own rule, no two shapes of one body, and no two colliders
+/// without a rigid body (the road's triangles, a lamp post, a door frame). Those never become dynamic, and Jitter tests
+/// a pair only when one side is; yet the tree kept their pairs, about ninety a step while driving, walked and handed to
+/// the pair filter each step for nothing. Every Jitter body of the physics world carries its rigid body or its
+/// collider as its tag from the start and for good, so a pair's answer never changes, as the tree requires.
 /// </summary>
 internal static class TreePairFilter
 {
     public static bool Pairs(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody.Tag is Collider && sb.RigidBody.Tag is Collider) return false;
-        return JWorld.DefaultDynamicTreeFilter(a, b);
+        // Asked for every pair the tree meets, each step: the sealed body type is the cheap test, and Jitter's own rule
+        // (no two shapes of one body) follows from the same casts.
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return ba.Tag is Rigidbody || bb.Tag is Rigidbody;
     }
 }
