@@ -118,12 +118,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings Jitter's bodies and shapes up to date with the scene (before a step or a query).</summary>
     internal void EnsureSynced() => SyncStructure();
 
+    private JitterRoom? _room;
+
     private void SyncStructure()
     {
+        int builds = ShapeBuilds;
+        bool made = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.J == null) CreateBody(rb);
+            if (rb.J == null)
+            {
+                CreateBody(rb);
+                made = true;
+            }
         }
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -165,6 +173,7 @@ public sealed partial class PhysicsWorld
             c.ShapeDirty = false;
         }
         _resolveAll = false;
+        if (made || ShapeBuilds != builds) (_room ??= new JitterRoom(_jw)).Reserve(_bodies, _colliders);
     }
 
     private void CreateBody(Rigidbody rb)
