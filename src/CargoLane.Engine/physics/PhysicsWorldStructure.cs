@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
         c.LastPoseVersion = -1;
         c.RegisterOrder = ++_registrations;
         _colliders.Add(c);
+        // Any collider may turn into a trigger mid-drive (a good that lands off the truck): room for all of them.
+        _triggerColliders.EnsureCapacity(_colliders.Count);
         if (c.IsTrigger) _triggerColliders.Add(c);
     }
 
