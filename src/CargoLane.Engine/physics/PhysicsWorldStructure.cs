@@ -175,7 +175,11 @@ public sealed partial class PhysicsWorld
             c.ShapeDirty = false;
         }
         _resolveAll = false;
-        if (made || ShapeBuilds != builds) (_room ??= new JitterRoom(_jw)).Reserve(_bodies, _colliders);
+        if (made || ShapeBuilds != builds)
+        {
+            (_room ??= new JitterRoom(_jw)).Reserve(_bodies, _colliders);
+            _pairs.Separated.Prepare();
+        }
     }
 
     private void CreateBody(Rigidbody rb)

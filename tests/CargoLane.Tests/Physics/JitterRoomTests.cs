@@ -65,8 +65,9 @@ public sealed class JitterRoomTests
     }
 
     /// <summary>
-    /// A crate set deep into the floor on a thread that never stepped: Jitter's contact solver takes its buffers for the
-    /// thread when the bodies arrive, not at the first deep contact in a step.
+    /// A crate set deep into the floor on a thread that never stepped, in a world that never met a pair: Jitter's contact
+    /// solver takes its buffers for the thread, and the pair filters their tables, when the bodies arrive, not at the
+    /// first deep contact in a step.
     /// </summary>
     [Fact]
     public void A_threads_first_deep_contact_allocates_nothing_in_the_step()
@@ -78,8 +79,9 @@ public sealed class JitterRoomTests
             {
                 using var w = new TestWorld();
                 PhysicsScene.Ground();
-                // Resting on the floor first: the pair filters make their tables at a world's first pair.
-                var crate = PhysicsScene.Box("crate", new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), mass: 1f);
+                // Clear of the floor at first: its first pair is also the world's, whose pair filters' tables (a
+                // quarter of a megabyte) are made when the scene arrives.
+                var crate = PhysicsScene.Box("crate", new Vector3(0, 5f, 0), new Vector3(0.6f, 0.6f, 0.6f), mass: 1f);
                 crate.GetComponent<Rigidbody>()!.useGravity = false;
                 var counts = new PhysicsAllocations();
                 PhysicsWorld.Of(w.World).Allocations = counts;
