@@ -15,8 +15,10 @@ namespace CargoLane.Engine;
 /// </summary>
 internal sealed class JitterRoom
 {
-    /// <summary>What one moving shape touches at once: its neighbours in the stack, the box and a road triangle or two.</summary>
+    /// <summary>What one moving shape touches at once on average: its neighbours in the stack, the box and a road triangle or two.</summary>
     internal const int TouchesAShape = 4;
+    /// <summary>What one moving shape touches at once at the most: a good in a heap, with the box's floor and walls.</summary>
+    internal const int TouchesAtMost = 16;
     /// <summary>What one swept shape's query meets in a pass.</summary>
     internal const int HitsASweep = 8;
 
@@ -44,18 +46,21 @@ internal sealed class JitterRoom
             shapes += j.Shapes.Count;
         }
 
-        // Every body's own lists, each time: a new body starts with none.
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].J is { } j) RoomOnBody(j, TouchesAShape * Math.Max(1, j.Shapes.Count), moving);
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].StaticBody is { } host) RoomOnStill(host, TouchesAShape * Math.Min(Math.Max(1, host.Shapes.Count), Math.Max(1, shapes)));
-
-        WarmThread(RoundUp(moving));
         int jitterBodies = _jw.RigidBodies.Count;
-        if (shapes <= _movingShapes && jitterBodies <= _jitterBodies) return;
+        bool grew = shapes > _movingShapes || jitterBodies > _jitterBodies;
         _movingShapes = Math.Max(_movingShapes, RoundUp(shapes));
         _jitterBodies = Math.Max(_jitterBodies, RoundUp(jitterBodies));
-        RoomInWorld(TouchesAShape * _movingShapes, _movingShapes, _jitterBodies, RoundUp(moving));
+        int movingRoom = RoundUp(moving);
+
+        // Every body's own lists, each time: a new body starts with none. A still one (the ground, the road) may have
+        // every moving shape on it, each on a few of its triangles.
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].J is { } j) RoomOnBody(j, TouchesAtMost * Math.Max(1, j.Shapes.Count), movingRoom);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].StaticBody is { } host) RoomOnStill(host, _movingShapes * Math.Min(Math.Max(1, host.Shapes.Count), TouchesAShape));
+
+        WarmThread(movingRoom);
+        if (grew) RoomInWorld(TouchesAShape * _movingShapes, _movingShapes, _jitterBodies, movingRoom);
     }
 
     private static int RoundUp(int n) => n <= 1 ? n : (int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n), int.MaxValue);
