@@ -35,6 +35,9 @@ internal sealed class PairVerdicts
         public JQuaternion Orientation;
     }
 
+    /// <summary>Makes the table now, not at the first pair asked about in a step.</summary>
+    internal void Prepare() => _entries ??= new Entry[Slots];
+
     /// <summary>The verdict on the pair, as it stands now (the lower id first); its parts are -1 where nothing is known for this state.</summary>
     public ref Verdict For(ulong idA, ulong idB, ref RigidBodyData a, ref RigidBodyData b)
     {

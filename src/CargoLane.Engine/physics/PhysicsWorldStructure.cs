@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
         c.LastPoseVersion = -1;
         c.RegisterOrder = ++_registrations;
         _colliders.Add(c);
+        // Any collider may turn into a trigger mid-drive (a good that lands off the truck): room for all of them.
+        _triggerColliders.EnsureCapacity(_colliders.Count);
         if (c.IsTrigger) _triggerColliders.Add(c);
         if (c.StaticMoving) _movingStatics.Add(c);
     }
@@ -121,12 +123,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings Jitter's bodies and shapes up to date with the scene (before a step or a query).</summary>
     internal void EnsureSynced() => SyncStructure();
 
+    private JitterRoom? _room;
+
     private void SyncStructure()
     {
+        int builds = ShapeBuilds;
+        bool made = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.J == null) CreateBody(rb);
+            if (rb.J == null)
+            {
+                CreateBody(rb);
+                made = true;
+            }
         }
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -168,6 +178,11 @@ public sealed partial class PhysicsWorld
             c.ShapeDirty = false;
         }
         _resolveAll = false;
+        if (made || ShapeBuilds != builds)
+        {
+            (_room ??= new JitterRoom(_jw)).Reserve(_bodies, _colliders);
+            _pairs.Separated.Prepare();
+        }
     }
 
     private void CreateBody(Rigidbody rb)

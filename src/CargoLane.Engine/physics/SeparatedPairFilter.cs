@@ -35,6 +35,13 @@ internal sealed class SeparatedPairFilter : IBroadPhaseFilter
         _facts = facts ?? new ShapeFacts();
     }
 
+    /// <summary>Makes the kept facts' and verdicts' tables now (a quarter of a megabyte), not in the step of the world's first pair.</summary>
+    internal void Prepare()
+    {
+        _facts.Prepare();
+        _verdicts.Prepare();
+    }
+
     /// <summary>Pairs left out since the world was made, for the bench.</summary>
     public long Skipped { get; private set; }
 

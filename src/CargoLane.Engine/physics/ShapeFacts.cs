@@ -103,6 +103,9 @@ internal sealed class ShapeFacts
         return far.Length();
     }
 
+    /// <summary>Makes the table now, not at the first shape asked about in a step.</summary>
+    internal void Prepare() => _entries ??= new Entry[Slots];
+
     private ref Entry Slot(RigidBodyShape s)
     {
         _entries ??= new Entry[Slots];

@@ -160,13 +160,23 @@ public sealed class SettingsStore
         {
             if (!Directory.Exists(DataDirectory)) Directory.CreateDirectory(DataDirectory!);
             var text = SettingsFile.Write(_values);
-            // Unbuffered: the text goes down in one write from the writer's own buffer.
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // The text goes down in one write from the writer's own buffer, through the file's handle alone: a save
+            // needs a new file for its rename, and so a new handle, but no stream around it.
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var target = TempStreamWrapper?.Invoke(file) ?? file;
-                target.Write(text);
-                target.Flush();
-                file.Flush(flushToDisk: true);
+                if (TempStreamWrapper is { } wrap)
+                {
+                    using var file = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+                    var target = wrap(file);
+                    target.Write(text);
+                    target.Flush();
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    RandomAccess.Write(handle, text, fileOffset: 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
             }
             File.Move(temp, FilePath, overwrite: true);
             ProgressUnsaved = false;

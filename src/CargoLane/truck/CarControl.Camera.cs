@@ -19,6 +19,8 @@ public sealed partial class CarControl
     private static readonly CameraPose EnterTunnelPose = new(new(1.78f, -1.96f, 5.55f), new(0f, 57f, 0f), Config.transitionCameraTime);
     private static readonly CameraPose SucceedBankPose = new(new(77f, 0.5f, 109f), new(0f, -290f, 0f), Config.transitionCameraTime);
     private static readonly (Vector3 Euler, float Seconds) MinusGradeTurn = (new(0f, 60f, 0f), 0.25f);
+    /// <summary>Where the turn's and the grade's points go under the truck, from the camera point.</summary>
+    private static readonly Vector3 TurnPointEnd = Vector3.Zero, MinusGradePointEnd = new(0f, 2.5f, 3.5f);
 
     /// <summary>Every framing's move and turn, made for the session while the first truck is set up, parked.</summary>
     private static void PrepareFramings()
@@ -32,6 +34,8 @@ public sealed partial class CarControl
             framings.Prepare(true, pose.Euler, pose.Seconds);
         }
         framings.Prepare(true, MinusGradeTurn.Euler, MinusGradeTurn.Seconds);
+        framings.Prepare(false, TurnPointEnd, Config.transitionCameraTime);
+        framings.Prepare(false, MinusGradePointEnd, MinusGradeTurn.Seconds);
     }
 
     private void FrameCamera(in CameraPose pose)
@@ -79,7 +83,7 @@ public sealed partial class CarControl
         if (point == null) return;
         StopFraming(point);
         turnPoint = AuxiliaryPoint("turnPoint", point);
-        turnPoint.TweenLocalPosition(Vector3.Zero, Config.transitionCameraTime).SetEase(Ease.Linear);
+        Framing(turnPoint, false, TurnPointEnd, Config.transitionCameraTime);
     }
 
     public void MoveCameraPoint_MinusGrade()
@@ -88,7 +92,7 @@ public sealed partial class CarControl
         if (point == null) return;
         StopFraming(point);
         minusGradePoint = AuxiliaryPoint("minusGradePoint", point);
-        minusGradePoint.TweenLocalPosition(new Vector3(0f, 2.5f, 3.5f), 0.25f).SetEase(Ease.Linear);
+        Framing(minusGradePoint, false, MinusGradePointEnd, MinusGradeTurn.Seconds);
         Framing(point, true, MinusGradeTurn.Euler, MinusGradeTurn.Seconds);
     }
 
@@ -96,7 +100,10 @@ public sealed partial class CarControl
     // parent (the level), throwing the camera to the level's origin.
     private static void StopFraming(SceneObject point) => point.KillTweens();
 
-    /// <summary>A point under the truck, starting at the camera point, that the camera point trails.</summary>
+    /// <summary>
+    /// A point under the truck, starting at the camera point, that the camera point trails: a new one at every turn and
+    /// grade, the earlier ones left under the truck. Its slide is the session's kept framing, played on it.
+    /// </summary>
     private SceneObject AuxiliaryPoint(string name, SceneObject cameraPoint)
     {
         var aux = new SceneObject(name, Owner);

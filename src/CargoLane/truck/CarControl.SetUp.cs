@@ -17,10 +17,11 @@ public sealed partial class CarControl
         _speedText.PrepareTexts(SpeedTextPrefix, MathF.Max(info.topSpeed, info.speedUpSpeed));
         _timeText.PrepareTexts(TimeTextPrefix, PreparedDriveSeconds);
         _speedUpProgress.PrepareValues(PreparedGaugeValues);
-        var (golds, points) = MarkersOnRoad();
+        var (golds, points, markers) = MarkersOnRoad();
         // Each gold on the road changes the balance once and hops under the truck, as each turn and grade puts a point there.
         GoldManager.Instance?.PrepareChanges(golds);
         Owner.EnsureChildCapacity(Owner.ChildCount + golds + points);
+        _markerTouches.EnsureCapacity(markers);
         GoldJumps.Current.Prepare();
         PrepareBurst(info);
         PreparePressAndRelease();
@@ -59,18 +60,22 @@ public sealed partial class CarControl
         keptFor = want;
     }
 
-    /// <summary>The road's golds, and its turns and grades, whose camera points the truck takes under it.</summary>
-    private static (int Golds, int Points) MarkersOnRoad()
+    /// <summary>
+    /// The road's golds, and its turns and grades, whose camera points the truck takes under it, and all the markers
+    /// the truck may be touching at once.
+    /// </summary>
+    private static (int Golds, int Points, int Markers) MarkersOnRoad()
     {
         var level = LevelManager.Instance?.nowLevelObj;
-        if (level == null) return (0, 0);
-        int golds = 0, points = 0;
+        if (level == null) return (0, 0, 0);
+        int golds = 0, points = 0, markers = 0;
         foreach (var collider in level.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             var marker = collider.Owner;
+            if (IsMarker(marker.Tag)) markers++;
             if (marker.CompareTag("gold")) golds++;
             else if (marker.CompareTag("enterTurn") || marker.CompareTag("minusGrade")) points++;
         }
-        return (golds, points);
+        return (golds, points, markers);
     }
 }

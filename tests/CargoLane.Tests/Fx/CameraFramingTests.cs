@@ -319,6 +319,49 @@ public sealed class CameraFramingTests
         Assert.Single(truck.Children, c => c.Name == "minusGradePoint");
         Assert.True(first!.IsAlive && third!.IsAlive);
     }
+    /// <summary>
+    /// A turn or grade after the first makes its new point under the truck and nothing more: its slide is the session's
+    /// kept one, played on the new point, which still ends where a slide of its own would.
+    /// </summary>
+    [Theory]
+    [InlineData("turn")]
+    [InlineData("grade")]
+    public void A_later_turn_or_grade_makes_only_its_new_point_and_slides_it_with_the_sessions_kept_framing(string kind)
+    {
+        using var fx = new FxFixture();
+        var (_, truck, point, car) = TruckInLevel();
+        truck.EnsureChildCapacity(16);
+        bool turn = kind == "turn";
+        car.carStat = turn ? 1 : 2;
+        void Mark()
+        {
+            if (turn) car.MoveCameraPoint_Turning();
+            else car.MoveCameraPoint_MinusGrade();
+        }
+        var end = turn ? Vector3.Zero : new Vector3(0f, 2.5f, 3.5f);
+        long bare = ThreadAllocation.Over(() =>
+        {
+            var aux = new SceneObject("bare", truck) { Position = point.Position, LocalRotation = Quaternion.Identity };
+        }, tries: 1);
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            point.Position = truck.Position + new Vector3(round, 2f, -round);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Mark();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round > 0) least = Math.Min(least, made);
+            var aux = turn ? car.turnPoint! : car.minusGradePoint!;
+            Assert.Equal(point.Position, aux.Position, Near);
+            fx.World.Seconds(0.55f);
+            Assert.Equal(end, aux.LocalPosition, Near);
+            Assert.Same(truck, aux.Parent);
+        }
+        // A new point at every mark, the earlier ones left under the truck.
+        Assert.Equal(4, truck.Children.Count(c => c.Name == (turn ? "turnPoint" : "minusGradePoint")));
+        Assert.Equal(bare, least);
+    }
+
     public static TheoryData<string> CutShort => new() { "turn", "grade" };
 
     // Back on the straight, a turn or grade marker comes before the return framing has finished:

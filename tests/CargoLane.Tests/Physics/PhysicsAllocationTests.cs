@@ -60,6 +60,32 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(0, least);
     }
 
+    /// <summary>
+    /// Goods that land off the truck turn their colliders into triggers mid-drive: the physics keeps its triggers in
+    /// order with room made as the colliders registered, and turning them costs nothing then.
+    /// </summary>
+    [Fact]
+    public void Colliders_turned_into_triggers_mid_drive_are_listed_without_allocating()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var goods = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+            goods.Add(PhysicsScene.Box("good" + i, new Vector3(i * 1.5f, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<BoxCollider>()!);
+        w.Frames(2);
+        var physics = PhysicsWorld.Of(w.World);
+        // The process's first look-up of a collider in a list makes the runtime's comparer for colliders, once.
+        _ = goods.Contains(goods[^1]);
+        long turned = ThreadAllocation.Over(() =>
+        {
+            foreach (var c in goods) c.IsTrigger = true;
+        }, tries: 1);
+        Assert.Equal(0, turned);
+        Assert.Equal(goods, physics.TriggerColliders);
+        w.Frames(2);
+        Assert.All(goods, c => Assert.True(c.IsTrigger));
+    }
+
     /// <summary>Counts what it hears without allocating, so that only the physics layer's bytes are measured.</summary>
     private sealed class Tally : Component
     {

@@ -8,7 +8,7 @@ public sealed class StoreSaveAllocationTests
     private static string FileText(string dir) => File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)).ReplaceLineEndings("\n");
 
     [Fact]
-    public void A_change_is_saved_from_kept_buffers_and_makes_only_the_files_stream()
+    public void A_change_is_saved_from_kept_buffers_and_makes_only_the_files_handle()
     {
         using var f = new StoreFixture();
         GameTrace.Reset(); // no trace: a game without one writes no trace lines
@@ -29,8 +29,9 @@ public sealed class StoreSaveAllocationTests
             for (int i = 1; i <= saves; i++) memory.SetInt("GoldCount", 100 + 20 * i);
         });
 
-        // Opening the temporary file is a new stream and handle every time; its text and the writer are kept.
-        Assert.InRange(onDisk / saves, 1, 256);
+        // Opening the temporary file is a new handle every time (64 B; a stream around it made it 160); its text and
+        // the writer are kept.
+        Assert.InRange(onDisk / saves, 1, 80);
         Assert.Equal(0, inMemory);
         Assert.Equal("{\n  \"SkinsList\": \"2,0,0,0,0,0,0,0,0\",\n  \"Name\": \"Zoë\",\n  \"GoldCount\": 500\n}\n", FileText(f.Dir));
         Assert.Equal(new[] { "settings.json" }, f.FilesInDir());
