@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -60,6 +61,7 @@ internal sealed class JitterRoom
             if (colliders[i].StaticBody is { } host) RoomOnStill(host, _movingShapes * Math.Min(Math.Max(1, host.Shapes.Count), TouchesAShape));
 
         WarmThread(movingRoom);
+        WarmQuery();
         if (grew) RoomInWorld(TouchesAShape * _movingShapes, _movingShapes, _jitterBodies, movingRoom);
     }
 
@@ -124,6 +126,25 @@ internal sealed class JitterRoom
             queries.Add(query);
         }
         JitterPools.EnsureCapacity(JitterPools.MovedProxies(_jw.DynamicTree), movingShapes);
+    }
+
+    [ThreadStatic] private static bool t_queried;
+
+    /// <summary>
+    /// Jitter's tree keeps a query stack for each thread, made at the thread's first query: the trigger scan's, in the
+    /// step a trigger first meets something. A query of a tree with shapes in it makes it now; it finds nothing it keeps.
+    /// </summary>
+    private void WarmQuery()
+    {
+        if (t_queried || _jw.DynamicTree.Proxies.Count == 0) return;
+        t_queried = true;
+        var none = default(NoSink);
+        _jw.DynamicTree.Query(ref none, new JBoundingBox(JVector.Zero, JVector.Zero));
+    }
+
+    private struct NoSink : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item) { }
     }
 
     [ThreadStatic] private static bool t_warmed;

@@ -57,6 +57,14 @@ internal sealed class TriggerTracker
         int room = ContactPairs.RoomFor(_physics);
         _pairs.Reserve(room);
         _events.EnsureCapacity(room);
+        // Any collider may turn into a trigger (a good that lands off the truck), and every body may move.
+        int registered = _physics.Colliders.Count;
+        _triggers.EnsureCapacity(registered);
+        _boxes.EnsureCapacity(registered);
+        _placings.EnsureCapacity(registered);
+        _onBodies.EnsureCapacity(registered);
+        _bodyBoxes.EnsureCapacity(registered);
+        _movedBoxes.EnsureCapacity(2 * (_physics.Bodies.Count + _physics.MovingStatics.Count));
         _triggers.Clear();
         _boxes.Clear();
         _placings.Clear();

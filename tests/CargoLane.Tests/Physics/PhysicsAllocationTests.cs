@@ -86,6 +86,27 @@ public sealed class PhysicsAllocationTests
         Assert.All(goods, c => Assert.True(c.IsTrigger));
     }
 
+    /// <summary>
+    /// The trigger scan that follows such a turn meets more triggers than ever before, and every one of them where the
+    /// goods moved: its tables have room for every registered collider and every body already.
+    /// </summary>
+    [Fact]
+    public void The_trigger_scan_after_colliders_turn_into_triggers_grows_nothing()
+    {
+        using var w = new TestWorld();
+        PhysicsScene.Ground();
+        var goods = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+            goods.Add(PhysicsScene.Box("good" + i, new Vector3(i * 1.5f, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<BoxCollider>()!);
+        var counts = new PhysicsAllocations();
+        PhysicsWorld.Of(w.World).Allocations = counts;
+        w.Frames(2);
+        foreach (var c in goods) c.IsTrigger = true;
+        counts.Clear();
+        w.Frames(3);
+        Assert.Equal(0, counts.Scans);
+    }
+
     /// <summary>Counts what it hears without allocating, so that only the physics layer's bytes are measured.</summary>
     private sealed class Tally : Component
     {
