@@ -68,10 +68,7 @@ public sealed class PhysicsAllocationTests
     public void Colliders_turned_into_triggers_mid_drive_are_listed_without_allocating()
     {
         using var w = new TestWorld();
-        PhysicsScene.Ground();
-        var goods = new List<Collider>();
-        for (int i = 0; i < 40; i++)
-            goods.Add(PhysicsScene.Box("good" + i, new Vector3(i * 1.5f, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<BoxCollider>()!);
+        var goods = GoodsOnTheGround(40);
         w.Frames(2);
         var physics = PhysicsWorld.Of(w.World);
         // The process's first look-up of a collider in a list makes the runtime's comparer for colliders, once.
@@ -94,10 +91,7 @@ public sealed class PhysicsAllocationTests
     public void The_trigger_scan_after_colliders_turn_into_triggers_grows_nothing()
     {
         using var w = new TestWorld();
-        PhysicsScene.Ground();
-        var goods = new List<Collider>();
-        for (int i = 0; i < 40; i++)
-            goods.Add(PhysicsScene.Box("good" + i, new Vector3(i * 1.5f, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<BoxCollider>()!);
+        var goods = GoodsOnTheGround(40);
         var counts = new PhysicsAllocations();
         PhysicsWorld.Of(w.World).Allocations = counts;
         w.Frames(2);
@@ -105,6 +99,16 @@ public sealed class PhysicsAllocationTests
         counts.Clear();
         w.Frames(3);
         Assert.Equal(0, counts.Scans);
+    }
+
+    /// <summary>The ground with <paramref name="count"/> loose half-metre goods on it in a row, apart.</summary>
+    private static List<Collider> GoodsOnTheGround(int count)
+    {
+        PhysicsScene.Ground();
+        var goods = new List<Collider>();
+        for (int i = 0; i < count; i++)
+            goods.Add(PhysicsScene.Box("good" + i, new Vector3(i * 1.5f, 0.3f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<BoxCollider>()!);
+        return goods;
     }
 
     /// <summary>Counts what it hears without allocating, so that only the physics layer's bytes are measured.</summary>
