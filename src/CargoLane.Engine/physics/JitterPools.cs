@@ -23,6 +23,7 @@ internal static class JitterPools
     internal const string ArbiterTable = "Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]]" + Jitter;
     internal const string ArbiterBag = "Jitter2.DataStructures.SlimBag`1[[Jitter2.Dynamics.Arbiter, Jitter2]]" + Jitter;
     internal const string HandleBag = "Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]]" + Jitter;
+    internal const string PairHashSet = "Jitter2.Collision.PairHashSet" + Jitter;
     internal const string ProxyBag = "Jitter2.DataStructures.SlimBag`1[[Jitter2.Collision.IDynamicTreeProxy, Jitter2]]" + Jitter;
     internal const string ContactEntries = CoreList + "Jitter2.World+ContactEntry, Jitter2" + CoreLib;
     internal const string IslandRanges = CoreList + "Jitter2.World+IslandRange, Jitter2" + CoreLib;
@@ -122,6 +123,15 @@ internal static class JitterPools
 
     private static readonly FieldInfo s_movedProxies = Reached(typeof(DynamicTree), "movedProxies", ProxyBag);
     public static object MovedProxies(DynamicTree tree) => s_movedProxies.GetValue(tree)!;
+
+    private static readonly FieldInfo s_potentialPairs = Reached(typeof(DynamicTree), "potentialPairs", PairHashSet);
+
+    /// <summary>The tree's table of the pairs whose boxes meet, which the narrow phase walks slot by slot every step.</summary>
+    public static object PairTable(DynamicTree tree) => s_potentialPairs.GetValue(tree)!;
+
+    /// <summary>Lays the table out again in <paramref name="slots"/> slots, a power of two, keeping every pair.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Resize")]
+    public static extern void ResizePairTable([UnsafeAccessorType(PairHashSet)] object table, int slots);
 
     // ---- what each stepping thread keeps ---------------------------------------------------------
 

@@ -24,6 +24,6 @@ internal static class PairTableTrim
         var (slots, count) = tree.HashSetInfo;
         if (slots <= LeastSlots || (long)count * 8 > slots) return;
         int want = Math.Max(LeastSlots, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 1) * 4));
-        if (want < slots) JitterInternals.ResizePairTable(JitterInternals.PairTable(tree), want);
+        if (want < slots) JitterPools.ResizePairTable(JitterPools.PairTable(tree), want);
     }
 }

@@ -29,7 +29,7 @@ public sealed class PairTableTrimTests
         Assert.Equal(16384, slots);
         Assert.True(count >= 6, $"{count} pairs");
 
-        JitterInternals.ResizePairTable(JitterInternals.PairTable(jw.DynamicTree), 64);
+        JitterPools.ResizePairTable(JitterPools.PairTable(jw.DynamicTree), 64);
         Assert.Equal((64, count), jw.DynamicTree.HashSetInfo);
         jw.Step(0.02f, false);
         Assert.Equal(count, jw.DynamicTree.HashSetInfo.Count);
