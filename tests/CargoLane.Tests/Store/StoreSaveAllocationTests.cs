@@ -19,21 +19,20 @@ public sealed class StoreSaveAllocationTests
         var memory = new SettingsStore();
         memory.SetInt("GoldCount", 0);
 
-        const int saves = 20;
-        long onDisk = ThreadAllocation.Over(() =>
-        {
-            for (int i = 1; i <= saves; i++) store.SetInt("GoldCount", 100 + 20 * i);
-        });
+        // Each save is its own window: a save waits on the disk, and the shorter the window the likelier one
+        // with no collection in it, which would count this thread's unused allocation block as allocated.
+        int next = 100;
+        long onDisk = ThreadAllocation.Over(() => store.SetInt("GoldCount", next += 20), tries: 5);
         long inMemory = ThreadAllocation.Over(() =>
         {
-            for (int i = 1; i <= saves; i++) memory.SetInt("GoldCount", 100 + 20 * i);
+            for (int i = 1; i <= 20; i++) memory.SetInt("GoldCount", 100 + 20 * i);
         });
 
         // Opening the temporary file is a new handle every time (64 B; a stream around it made it 160); its text and
         // the writer are kept.
-        Assert.InRange(onDisk / saves, 1, 80);
+        Assert.InRange(onDisk, 1, 80);
         Assert.Equal(0, inMemory);
-        Assert.Equal("{\n  \"SkinsList\": \"2,0,0,0,0,0,0,0,0\",\n  \"Name\": \"Zoë\",\n  \"GoldCount\": 500\n}\n", FileText(f.Dir));
+        Assert.Equal("{\n  \"SkinsList\": \"2,0,0,0,0,0,0,0,0\",\n  \"Name\": \"Zoë\",\n  \"GoldCount\": " + next + "\n}\n", FileText(f.Dir));
         Assert.Equal(new[] { "settings.json" }, f.FilesInDir());
         Assert.Empty(f.Errors);
     }
