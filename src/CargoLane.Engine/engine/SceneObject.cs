@@ -41,7 +41,7 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public SceneObject? Parent { get; private set; }
-    public IReadOnlyList<SceneObject> Children => _children;
+    public SceneChildren Children => new(_children);
     public int ChildCount => _children.Count;
     public IReadOnlyList<Component> Components => _components;
 
