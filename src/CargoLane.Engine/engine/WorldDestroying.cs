@@ -116,6 +116,7 @@ public sealed partial class World
             DestroyImmediate(root);
         RunDestroys();
         Routines.Clear();
+        Tweens.Close();
         Errors.ReportRemaining();
     }
 }

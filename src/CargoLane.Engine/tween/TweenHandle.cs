@@ -33,6 +33,8 @@ public abstract class TweenHandle
     private bool _completeFired;
     private bool _paused;
     private bool _killed;
+    // A tween of a world that has shut down is dead though never killed: a kept one must not replay into it.
+    private bool Dead => _killed || (_manager?.IsClosed ?? false);
     private int _depth;
     private bool _killRequested;
     private bool _completeRequested;
@@ -98,10 +100,10 @@ public abstract class TweenHandle
     public bool IsComplete() => _completeFired;
 
     /// <summary>Alive: neither killed nor finished. A nested tween lives as long as its sequence.</summary>
-    public bool IsActive() => !_killed && (Owner?.IsActive() ?? true);
+    public bool IsActive() => !Dead && (Owner?.IsActive() ?? true);
 
     /// <summary>Active and not paused (also while waiting out its delay).</summary>
-    public bool IsPlaying() => Owner != null ? Owner.IsPlaying() : !_killed && !_paused && !_completeFired;
+    public bool IsPlaying() => Owner != null ? Owner.IsPlaying() : !Dead && !_paused && !_completeFired;
 
     // ---- play control --------------------------------------------------------------------
 
@@ -119,7 +121,7 @@ public abstract class TweenHandle
     /// <summary>Back to the start values and playing again from the beginning.</summary>
     public void Restart(bool includeDelay = true)
     {
-        if (Owner != null || _killed) return;
+        if (Owner != null || Dead) return;
         if (_depth > 0)
         {
             _restartRequested = true;
@@ -141,7 +143,7 @@ public abstract class TweenHandle
     /// </summary>
     public bool Replay()
     {
-        if (Owner != null || _killed) return false;
+        if (Owner != null || Dead) return false;
         if (_depth > 0)
         {
             _replayRequested = true;
@@ -161,7 +163,7 @@ public abstract class TweenHandle
     /// </summary>
     public void Kill(bool complete = false)
     {
-        if (_killed || Owner != null) return;
+        if (Dead || Owner != null) return;
         if (_depth > 0)
         {
             _killRequested = true;
@@ -233,10 +235,10 @@ public abstract class TweenHandle
 
     // ---- the manager's side --------------------------------------------------------------
 
-    internal bool IsKilled => _killed;
+    internal bool IsKilled => Dead;
     internal bool IsPaused => _paused;
     /// <summary>A kept tween that has finished: alive, but nothing for the manager to advance.</summary>
-    internal bool IsParked => _keep && _completeFired && !_killed;
+    internal bool IsParked => _keep && _completeFired && !Dead;
     /// <summary>In its manager's list (the manager keeps this).</summary>
     internal bool Listed { get; set; }
     /// <summary>The manager's pass in which the tween was replayed from a callback: it waits for the next pass.</summary>

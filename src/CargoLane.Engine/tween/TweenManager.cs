@@ -105,6 +105,21 @@ public sealed class TweenManager : IFrameSystem
         return n;
     }
 
+    /// <summary>True once its world has shut down: none of its tweens plays again, kept and parked ones too.</summary>
+    public bool IsClosed { get; private set; }
+
+    /// <summary>Ends every tween at the world's shutdown, firing nothing: the objects they would touch are gone.</summary>
+    internal void Close()
+    {
+        IsClosed = true;
+        foreach (var t in _tweens)
+        {
+            t.KillSilently();
+            t.Listed = false;
+        }
+        _tweens.Clear();
+    }
+
     /// <summary>Kills every tween.</summary>
     public int KillAll(bool complete = false)
     {

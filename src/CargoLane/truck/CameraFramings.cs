@@ -39,15 +39,27 @@ public sealed class CameraFramings
 
     /// <summary>
     /// Makes a framing ahead, parked and aimed at no point (so that it holds on to no level), unless the session keeps
-    /// one like it: its first play then makes nothing.
+    /// one like it: its first play then makes nothing. A kept one that was killed (cut short, or with the world it
+    /// played in) is made again here, not in the frame that next plays it.
     /// </summary>
     public void Prepare(bool turn, Vector3 to, float seconds)
     {
-        foreach (var kept in _kept)
-            if (kept.Turn == turn && kept.To == to && kept.Seconds == seconds) return;
+        bool kept = false;
+        for (int i = 0; i < _kept.Count; i++)
+        {
+            var framing = _kept[i];
+            if (framing.Turn != turn || framing.To != to || framing.Seconds != seconds) continue;
+            kept = true;
+            if (!framing.Tween.IsActive()) _kept[i] = Parked(turn, to, seconds);
+        }
+        if (!kept) _kept.Add(Parked(turn, to, seconds));
+    }
+
+    private static Framing Parked(bool turn, Vector3 to, float seconds)
+    {
         var made = new Framing(null, turn, to, seconds);
         made.Tween.Parked();
-        _kept.Add(made);
+        return made;
     }
 
     /// <summary>How many framings the session keeps.</summary>

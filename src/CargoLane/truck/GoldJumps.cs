@@ -38,9 +38,14 @@ public sealed class GoldJumps
         _kept.Add(new GoldJump(gold));
     }
 
-    /// <summary>Makes the session's first hop ahead, parked, so that the first pick-up plays it as every later one does.</summary>
+    /// <summary>
+    /// Makes the session's first hop ahead, parked, so that the first pick-up plays it as every later one does; a kept
+    /// hop that was killed (with the world it played in) is made again here, not at the next pick-up.
+    /// </summary>
     public void Prepare()
     {
+        for (int i = 0; i < _kept.Count; i++)
+            if (!_kept[i].Tween.IsActive()) _kept[i] = new GoldJump(null);
         if (_kept.Count == 0) _kept.Add(new GoldJump(null));
     }
 

@@ -98,4 +98,33 @@ public sealed class ParkedTweenTests
         killed.Kill();
         Assert.Throws<InvalidOperationException>(() => killed.Parked());
     }
+
+    /// <summary>
+    /// A world's shutdown ends its tweens, kept and parked ones too, firing nothing: none may be replayed into the
+    /// world that is gone, where nothing would ever advance it.
+    /// </summary>
+    [Fact]
+    public void A_world_shut_down_ends_its_playing_kept_and_parked_tweens_without_a_call()
+    {
+        using var w = new TestWorld();
+        var o = new SceneObject("o");
+        var calls = new List<string>();
+        var playing = o.TweenLocalPosition(Vector3.One, 1f).OnKill(() => calls.Add("playing killed"));
+        var kept = o.TweenLocalRotation(new Vector3(0f, 30f, 0f), 0.1f).SetAutoKill(false).OnKill(() => calls.Add("kept killed"));
+        var parked = Tween.To(() => 0f, _ => calls.Add("parked ran"), 1f, 0.5f).Parked();
+        w.Frames(12); // the kept one is done, the other still moves
+        Assert.True(kept.IsActive() && !kept.IsPlaying());
+
+        w.World.Shutdown();
+
+        foreach (var t in new TweenHandle[] { playing, kept, parked })
+        {
+            Assert.False(t.IsActive());
+            Assert.False(t.IsPlaying());
+            Assert.False(t.Replay());
+        }
+        Assert.Empty(calls);
+        Assert.Equal(0, w.World.Tweens.ActiveCount);
+        Assert.True(w.World.Tweens.IsClosed);
+    }
 }
