@@ -124,6 +124,10 @@ internal static class JitterPools
     private static readonly FieldInfo s_movedProxies = Reached(typeof(DynamicTree), "movedProxies", ProxyBag);
     public static object MovedProxies(DynamicTree tree) => s_movedProxies.GetValue(tree)!;
 
+    /// <summary>The tree's nodes freed by a shape's removal (a leaf and the branch above it), taken again by the next shapes added.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    public static extern ref readonly Stack<int> FreeTreeNodes(DynamicTree tree);
+
     private static readonly FieldInfo s_potentialPairs = Reached(typeof(DynamicTree), "potentialPairs", PairHashSet);
 
     /// <summary>The tree's table of the pairs whose boxes meet, which the narrow phase walks slot by slot every step.</summary>

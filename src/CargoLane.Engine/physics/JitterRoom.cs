@@ -126,6 +126,9 @@ internal sealed class JitterRoom
             queries.Add(query);
         }
         JitterPools.EnsureCapacity(JitterPools.MovedProxies(_jw.DynamicTree), movingShapes);
+        // A burst takes every good's shape out of the tree at once, freeing two nodes each.
+        var freeNodes = JitterPools.FreeTreeNodes(_jw.DynamicTree);
+        freeNodes.EnsureCapacity(freeNodes.Count + 2 * movingShapes);
     }
 
     [ThreadStatic] private static bool t_queried;

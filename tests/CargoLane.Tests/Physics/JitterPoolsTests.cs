@@ -70,6 +70,20 @@ public sealed class JitterPoolsTests
     }
 
     [Fact]
+    public void The_trees_freed_nodes_are_reached_as_a_shape_leaves_it()
+    {
+        var (jw, ball) = Falling();
+        using var _ = jw;
+        jw.Step(0.02f, false);
+        var free = JitterPools.FreeTreeNodes(jw.DynamicTree);
+        Assert.Empty(free);
+        ball.RemoveShape(ball.Shapes[0]);
+        Assert.Equal(2, free.Count); // the ball's leaf and the branch that joined it to the floor's
+        ball.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.3f));
+        Assert.Empty(free); // a leaf and a branch again
+    }
+
+    [Fact]
     public void A_sweep_query_made_ahead_is_taken_up_by_the_next_pass()
     {
         var (jw, _) = Falling();

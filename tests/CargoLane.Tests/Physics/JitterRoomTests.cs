@@ -95,4 +95,37 @@ public sealed class JitterRoomTests
         }
         Assert.Equal(0, least);
     }
+
+    /// <summary>
+    /// A burst switches every good's collider off, taking its shape out of Jitter's tree, and its end switches them on
+    /// again: the tree's list of freed nodes had its room made with the goods, and the shapes are taken again.
+    /// </summary>
+    [Fact]
+    public void Switching_every_goods_collider_off_and_on_again_allocates_nothing()
+    {
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            least = Math.Min(least, OnFreshThread(() =>
+            {
+                using var w = new TestWorld();
+                PhysicsScene.Ground();
+                var goods = new List<Collider>();
+                for (int i = 0; i < 12; i++)
+                    goods.Add(PhysicsScene.Box("goods", new Vector3((i % 4) * 0.7f, 0.3f + i / 4 * 0.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<Collider>()!);
+                w.Frames(30);
+                // The switch is made outside the step, as the game's burst is made in its frame's update.
+                long made = ThreadAllocation.Over(() =>
+                {
+                    foreach (var c in goods) c.Enabled = false;
+                    w.Frames(3);
+                    foreach (var c in goods) c.Enabled = true;
+                    w.Frames(3);
+                }, tries: 1);
+                Assert.All(goods, c => Assert.True(c.Owner.Position.Y > 0.1f, $"a good fell through the ground: {c.Owner.Position}"));
+                return made;
+            }));
+        }
+        Assert.Equal(0, least);
+    }
 }
