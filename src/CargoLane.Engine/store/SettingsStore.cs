@@ -12,7 +12,11 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private readonly OrderedDictionary<string, SettingsValue> _values = new(StringComparer.Ordinal);
+    // Room for all the game's keys from the start: the first pick-up of a new player's first level adds the gold key,
+    // and that frame should not grow the table.
+    private const int KeysExpected = 32;
+
+    private readonly OrderedDictionary<string, SettingsValue> _values = new(KeysExpected, StringComparer.Ordinal);
 
     /// <summary>A store in memory only, written nowhere.</summary>
     public SettingsStore()

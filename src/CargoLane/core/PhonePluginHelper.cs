@@ -84,8 +84,9 @@ public sealed class PhonePluginHelper : PlainManager<PhonePluginHelper>
     }
 
     // The game vibrates in a handful of lengths: each one's arguments are made once and handed over again, as the
-    // activity reads them and keeps none.
-    private readonly List<object[]> _vibratorArgs = new();
+    // activity reads them and keeps none. The lengths the game uses are made with the helper, so that a gold's or a
+    // barrier's first buzz in a drive makes nothing.
+    private readonly List<object[]> _vibratorArgs = [[10, -1], [50, -1], [80, -1], [120, -1]];
 
     private object[] VibratorArgs(int time, int loop)
     {

@@ -33,6 +33,27 @@ public sealed class VibrationPauseAndAdSetterTests
         Assert.Equal(1, Vibrations(game));
     }
 
+    /// <summary>The buzzes the game gives (a gold, a door, a light, an unloaded good) make nothing, even the first of each.</summary>
+    [Fact]
+    public void The_games_buzzes_hand_over_arguments_made_with_the_bridge_and_another_length_still_buzzes()
+    {
+        using var game = new GameTestHost();
+        game.Frame();
+        var bridge = PhonePluginHelper.Instance;
+        game.Recording!.Calls.Capacity = 64;
+        var made = new List<long>();
+        foreach (int length in new[] { 10, 50, 80, 120, 10 })
+        {
+            made.Add(ThreadAllocation.Over(() => bridge.OnVibrate(length, -1, 0), tries: 1));
+            game.Frames(2); // the pause between buzzes
+        }
+        bridge.OnVibrate(33, -1, 0);
+
+        Assert.Equal(new long[5], made);
+        Assert.Equal(new[] { "10,-1", "50,-1", "80,-1", "120,-1", "10,-1", "33,-1" },
+            game.Recording.CallsOf("OnVibrator").Select(a => string.Join(",", a)));
+    }
+
     [Fact]
     public void Vibration_switched_off_after_a_finished_pause_stays_off()
     {
