@@ -134,6 +134,21 @@ public sealed class SceneBatch
         }
     }
 
+    private int _preparedVersion = -1;
+
+    /// <summary>
+    /// Prepares every enabled renderer's mesh, in view or not, when the renderers or their meshes changed since the
+    /// last call, so that the frame a mesh first comes into view (a prop round the next bend) makes nothing.
+    /// </summary>
+    public void PrepareChanged(Engine.RenderRegistry registry)
+    {
+        if (registry.MeshesVersion == _preparedVersion) return;
+        _preparedVersion = registry.MeshesVersion;
+        var renderers = registry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].mesh is { Triangles.Length: > 0 } mesh) Prepare(mesh);
+    }
+
     private Prepared Prepare(GameMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var prepared)) return prepared;

@@ -56,7 +56,9 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        _list.Build(RenderRegistry.For(_world), width / (float)Math.Max(1, height));
+        var registry = RenderRegistry.For(_world);
+        _batch.PrepareChanged(registry);
+        _list.Build(registry, width / (float)Math.Max(1, height));
         long t1 = Stopwatch.GetTimestamp(), t2 = t1, t3 = t1;
 
         Raylib.BeginDrawing();

@@ -11,11 +11,28 @@ public sealed class MeshRenderer : Component
         this.material = material;
     }
 
-    public Mesh? mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            if (IsActiveAndEnabled) RenderRegistry.For(Owner.World).NoteMeshesChanged();
+        }
+    }
 
     /// <summary>The renderer's own material unless a shared one is assigned.</summary>
     public Material material { get; set; } = new(Color.White);
 
-    protected internal override void OnEnable() => RenderRegistry.For(Owner.World).MeshRenderers.Add(this);
+    protected internal override void OnEnable()
+    {
+        var registry = RenderRegistry.For(Owner.World);
+        registry.MeshRenderers.Add(this);
+        registry.NoteMeshesChanged();
+    }
+
     protected internal override void OnDisable() => RenderRegistry.For(Owner.World).MeshRenderers.Remove(this);
 }

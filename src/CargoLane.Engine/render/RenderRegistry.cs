@@ -13,6 +13,11 @@ public sealed class RenderRegistry
     public static RenderRegistry For(World world) => Registries.GetValue(world, static _ => new RenderRegistry());
 
     public List<MeshRenderer> MeshRenderers { get; } = new();
+
+    /// <summary>Bumped when a renderer is enabled or given another mesh, so that a renderer can make ready what it will draw.</summary>
+    public int MeshesVersion { get; private set; }
+
+    internal void NoteMeshesChanged() => MeshesVersion++;
     public List<Camera> Cameras { get; } = new();
     public List<DirectionalLight> DirectionalLights { get; } = new();
     public List<PointLight> PointLights { get; } = new();

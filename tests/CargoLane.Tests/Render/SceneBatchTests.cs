@@ -187,4 +187,53 @@ public sealed class SceneBatchTests
         Assert.Equal(0, allocated);
         Assert.Equal(first, batch.Chunk(0).Vertices.ToArray());
     }
+
+    /// <summary>
+    /// Meshes are prepared when renderers are enabled or given a mesh, in view or not: the camera turning onto props
+    /// it never saw makes nothing, and a steady scene prepares nothing again.
+    /// </summary>
+    [Fact]
+    public void Meshes_out_of_view_are_prepared_when_their_renderers_arrive_so_turning_onto_them_makes_nothing()
+    {
+        using var w = new TestWorld();
+        var cam = Camera();
+        var registry = RenderRegistry.For(w.World);
+        var list = new DrawList();
+        var batch = new SceneBatch();
+        // As many vertices behind as ahead, so that the batch's buffers have the room already: each box is a mesh of its own.
+        for (int i = 0; i < 7; i++) Add($"ahead{i}", Primitives.Box(), new Vector3(i - 3f, 0f, 5f), Color.Gray);
+        for (int i = 0; i < 6; i++) Add($"behind{i}", Primitives.Box(), new Vector3(i - 3f, 0f, -25f), Color.Gray);
+        var late = Add("late", Primitives.Sphere(), new Vector3(0f, 0f, -25f), Color.Gray);
+        var lateRenderer = late.GetComponent<MeshRenderer>()!;
+        lateRenderer.mesh = Primitives.Box(2f); // a mesh changed after the renderer arrived
+
+        batch.PrepareChanged(registry);
+        list.Build(registry, 1f);
+        batch.Fill(list);
+        int inViewFirst = list.Count;
+        int prepared = batch.MeshesPrepared;
+        int version = registry.MeshesVersion;
+        cam.Rotation = Angles.Euler(0f, 180f, 0f); // onto what was behind
+        long allocated = ThreadAllocation.Over(() =>
+        {
+            batch.PrepareChanged(registry);
+            list.Build(registry, 1f);
+            batch.Fill(list);
+        }, tries: 1); // a second try would find them prepared by the first
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(version, registry.MeshesVersion);
+        Assert.Equal(7, inViewFirst);
+        Assert.Equal(7, list.Count); // now the six behind and the late one
+        Assert.Equal(registry.MeshRenderers.Select(r => r.mesh!).Distinct(ReferenceEqualityComparer.Instance).Count(), prepared);
+        Assert.Equal(prepared, batch.MeshesPrepared);
+
+        // A renderer given another mesh, or one switched on, has it prepared at the next call and only then.
+        lateRenderer.mesh = Primitives.Cone();
+        Add("later", Primitives.Capsule(), new Vector3(0f, 0f, -30f), Color.Gray);
+        Assert.Equal(version + 2, registry.MeshesVersion);
+        Assert.Equal(prepared, batch.MeshesPrepared);
+        batch.PrepareChanged(registry);
+        Assert.Equal(prepared + 2, batch.MeshesPrepared);
+    }
 }
