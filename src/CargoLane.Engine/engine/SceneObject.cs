@@ -37,6 +37,32 @@ public sealed class SceneObject
         world.AddRoot(this);
     }
 
+    /// <summary>An empty object waiting, listed nowhere, for <see cref="Make"/>; its world makes it ahead.</summary>
+    private SceneObject(World world)
+    {
+        World = world;
+        Name = "";
+        _activeSelf = true;
+        _activeInHierarchy = true;
+    }
+
+    internal static SceneObject Ahead(World world) => new(world);
+
+    /// <summary>
+    /// A new empty object under <paramref name="parent"/>, as <c>new SceneObject(name, parent)</c> makes, taken from
+    /// those its world made ahead (<see cref="World.MakeObjectsAhead"/>) while it has any: so an object the game makes
+    /// at an event in a drive, a camera point at a turn, makes nothing in that frame.
+    /// </summary>
+    public static SceneObject Make(string name, SceneObject parent)
+    {
+        var made = parent.World.TakeAhead();
+        if (made == null) return new SceneObject(name, parent);
+        made.Name = name;
+        made.World.AddRoot(made);
+        made.SetParent(parent, false);
+        return made;
+    }
+
     public World World { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

@@ -68,6 +68,16 @@ public sealed partial class World
     // ---- roots ----------------------------------------------------------------------------
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    private readonly Stack<SceneObject> _ahead = new();
+
+    /// <summary>Makes sure <paramref name="count"/> empty objects wait, in no scene yet, for <see cref="SceneObject.Make"/>.</summary>
+    public void MakeObjectsAhead(int count)
+    {
+        while (_ahead.Count < count) _ahead.Push(SceneObject.Ahead(this));
+    }
+
+    internal SceneObject? TakeAhead() => _ahead.Count > 0 ? _ahead.Pop() : null;
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 

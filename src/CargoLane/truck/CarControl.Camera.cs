@@ -102,11 +102,12 @@ public sealed partial class CarControl
 
     /// <summary>
     /// A point under the truck, starting at the camera point, that the camera point trails: a new one at every turn and
-    /// grade, the earlier ones left under the truck. Its slide is the session's kept framing, played on it.
+    /// grade, the earlier ones left under the truck, made ahead with the truck. Its slide is the session's kept framing,
+    /// played on it.
     /// </summary>
     private SceneObject AuxiliaryPoint(string name, SceneObject cameraPoint)
     {
-        var aux = new SceneObject(name, Owner);
+        var aux = SceneObject.Make(name, Owner);
         aux.Position = cameraPoint.Position;
         aux.LocalRotation = Quaternion.Identity;
         return aux;

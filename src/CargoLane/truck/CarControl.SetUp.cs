@@ -21,6 +21,7 @@ public sealed partial class CarControl
         // Each gold on the road changes the balance once and hops under the truck, as each turn and grade puts a point there.
         GoldManager.Instance?.PrepareChanges(golds);
         Owner.EnsureChildCapacity(Owner.ChildCount + golds + points);
+        Owner.World.MakeObjectsAhead(points);
         _markerTouches.EnsureCapacity(markers);
         GoldJumps.Current.Prepare();
         PrepareBurst(info);
