@@ -28,6 +28,17 @@ public sealed class SceneBatch
     public ReadOnlySpan<SceneBatchRun> Runs => new(_runs, 0, RunCount);
     public int RunCount { get; private set; }
 
+    /// <summary>Chunks made and times their arrays grew, for more of the scene in view at once than ever before.</summary>
+    public int RoomMade
+    {
+        get
+        {
+            int n = _chunks.Count;
+            foreach (var chunk in _chunks) n += chunk.Grown;
+            return n;
+        }
+    }
+
     /// <summary>Meshes met so far; each is prepared once (normals and colours in the form the batch takes).</summary>
     public int MeshesPrepared => _meshes.Count;
 

@@ -37,6 +37,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     /// <summary>What the renderer has made so far: meshes prepared for the batch, and pictures of 3D texts (a new text or a changed one).</summary>
     public int MeshesUploaded => _batch.MeshesPrepared;
+    /// <summary>Room the scene's batch made for more of the scene in view than before (chunks, and their growths).</summary>
+    public int BatchRoomMade => _batch.RoomMade;
     public int TextPicturesMade => _texts?.Made ?? 0;
 
     /// <summary>The last frame's draw list (meshes in view, lights, camera).</summary>

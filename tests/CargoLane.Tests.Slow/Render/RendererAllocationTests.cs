@@ -14,7 +14,8 @@ public sealed class RendererAllocationTests
     /// <summary>
     /// Seed 5's run loads at the dock, watches a rewarded video and drives. While an advert covers the screen and
     /// while the truck drives, the renderer allocates only in a frame that makes something it had not met: a mesh or
-    /// a sprite uploaded, a 3D text's picture drawn, the countdown's text built for its next second.
+    /// a sprite uploaded, room for more of the scene in view than ever before, a 3D text's picture drawn, the
+    /// countdown's text built for its next second.
     /// </summary>
     [DisplayFact]
     public void Frames_over_an_advert_and_on_the_road_allocate_nothing_in_the_renderer()
@@ -64,7 +65,7 @@ public sealed class RendererAllocationTests
                 : LevelManager.Instance?.nowLeadObj?.GetComponent<CarControl>() is { IsDriving: true } ? "driving" : "";
             if (state == "advert") AdvertFrames++;
             if (state == "driving") DrivingFrames++;
-            int made = renderer.MeshesUploaded + renderer.TextPicturesMade + ui.TextureCount + adLayer.TextsBuilt;
+            int made = renderer.MeshesUploaded + renderer.BatchRoomMade + renderer.TextPicturesMade + ui.TextureCount + adLayer.TextsBuilt;
             long bytes = renderer.LastFrame.AllocatedBytes;
             // The first frame of each stays out: the screen it brings in (an advert's font) is drawn for the first time.
             if (bytes != 0 && made == _made && state != "" && state == _state) Allocating.Add($"frame {Frames} ({state}): {bytes} B");
