@@ -26,6 +26,17 @@ public sealed class JitterRoomTests
     }
 
     /// <summary>
+    /// The least of up to three tries, each on a fresh thread with a fresh scene, as a scene's tables grow only once:
+    /// a one-off from another test's thread shows in one try only.
+    /// </summary>
+    private static long LeastOnFreshThreads(Func<long> body)
+    {
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++) least = Math.Min(least, OnFreshThread(body));
+        return least;
+    }
+
+    /// <summary>
     /// Twelve fast goods dropped into a cargo box that then jolts about: they land, sweep, stack, knock, tumble out
     /// and split and merge islands. Jitter's step allocates nothing from the step after the bodies arrive.
     /// </summary>
@@ -58,10 +69,7 @@ public sealed class JitterRoomTests
     [Fact]
     public void A_fresh_scene_of_jolted_goods_steps_without_Jitter_growing_a_table()
     {
-        // A fresh scene each try, as its tables grow only once; the least of three is kept.
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++) least = Math.Min(least, OnFreshThread(JitterBytesOfAFreshJoltedStack));
-        Assert.Equal(0, least);
+        Assert.Equal(0, LeastOnFreshThreads(JitterBytesOfAFreshJoltedStack));
     }
 
     /// <summary>
@@ -72,28 +80,23 @@ public sealed class JitterRoomTests
     [Fact]
     public void A_threads_first_deep_contact_allocates_nothing_in_the_step()
     {
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        Assert.Equal(0, LeastOnFreshThreads(() =>
         {
-            least = Math.Min(least, OnFreshThread(() =>
-            {
-                using var w = new TestWorld();
-                PhysicsScene.Ground();
-                // Clear of the floor at first: its first pair is also the world's, whose pair filters' tables (a
-                // quarter of a megabyte) are made when the scene arrives.
-                var crate = PhysicsScene.Box("crate", new Vector3(0, 5f, 0), new Vector3(0.6f, 0.6f, 0.6f), mass: 1f);
-                crate.GetComponent<Rigidbody>()!.useGravity = false;
-                var counts = new PhysicsAllocations();
-                PhysicsWorld.Of(w.World).Allocations = counts;
-                w.Frames(2);
-                counts.Clear();
-                crate.Position = new Vector3(0, 0.05f, 0); // 0.25 m into the floor
-                w.Frames(30);
-                Assert.True(crate.Position.Y > 0.2f, $"the crate was not pushed out of the floor: {crate.Position}");
-                return counts.JitterStep;
-            }));
-        }
-        Assert.Equal(0, least);
+            using var w = new TestWorld();
+            PhysicsScene.Ground();
+            // Clear of the floor at first: its first pair is also the world's, whose pair filters' tables (a
+            // quarter of a megabyte) are made when the scene arrives.
+            var crate = PhysicsScene.Box("crate", new Vector3(0, 5f, 0), new Vector3(0.6f, 0.6f, 0.6f), mass: 1f);
+            crate.GetComponent<Rigidbody>()!.useGravity = false;
+            var counts = new PhysicsAllocations();
+            PhysicsWorld.Of(w.World).Allocations = counts;
+            w.Frames(2);
+            counts.Clear();
+            crate.Position = new Vector3(0, 0.05f, 0); // 0.25 m into the floor
+            w.Frames(30);
+            Assert.True(crate.Position.Y > 0.2f, $"the crate was not pushed out of the floor: {crate.Position}");
+            return counts.JitterStep;
+        }));
     }
 
     /// <summary>
@@ -103,29 +106,24 @@ public sealed class JitterRoomTests
     [Fact]
     public void Switching_every_goods_collider_off_and_on_again_allocates_nothing()
     {
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        Assert.Equal(0, LeastOnFreshThreads(() =>
         {
-            least = Math.Min(least, OnFreshThread(() =>
+            using var w = new TestWorld();
+            PhysicsScene.Ground();
+            var goods = new List<Collider>();
+            for (int i = 0; i < 12; i++)
+                goods.Add(PhysicsScene.Box("goods", new Vector3((i % 4) * 0.7f, 0.3f + i / 4 * 0.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<Collider>()!);
+            w.Frames(30);
+            // The switch is made outside the step, as the game's burst is made in its frame's update.
+            long made = ThreadAllocation.Over(() =>
             {
-                using var w = new TestWorld();
-                PhysicsScene.Ground();
-                var goods = new List<Collider>();
-                for (int i = 0; i < 12; i++)
-                    goods.Add(PhysicsScene.Box("goods", new Vector3((i % 4) * 0.7f, 0.3f + i / 4 * 0.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f).GetComponent<Collider>()!);
-                w.Frames(30);
-                // The switch is made outside the step, as the game's burst is made in its frame's update.
-                long made = ThreadAllocation.Over(() =>
-                {
-                    foreach (var c in goods) c.Enabled = false;
-                    w.Frames(3);
-                    foreach (var c in goods) c.Enabled = true;
-                    w.Frames(3);
-                }, tries: 1);
-                Assert.All(goods, c => Assert.True(c.Owner.Position.Y > 0.1f, $"a good fell through the ground: {c.Owner.Position}"));
-                return made;
-            }));
-        }
-        Assert.Equal(0, least);
+                foreach (var c in goods) c.Enabled = false;
+                w.Frames(3);
+                foreach (var c in goods) c.Enabled = true;
+                w.Frames(3);
+            }, tries: 1);
+            Assert.All(goods, c => Assert.True(c.Owner.Position.Y > 0.1f, $"a good fell through the ground: {c.Owner.Position}"));
+            return made;
+        }));
     }
 }
