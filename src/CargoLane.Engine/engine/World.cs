@@ -78,6 +78,7 @@ public sealed partial class World
     }
 
     internal SceneObject? TakeAhead() => _ahead.Count > 0 ? _ahead.Pop() : null;
+
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
