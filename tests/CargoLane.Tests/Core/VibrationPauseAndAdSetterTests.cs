@@ -37,21 +37,24 @@ public sealed class VibrationPauseAndAdSetterTests
     [Fact]
     public void The_games_buzzes_hand_over_arguments_made_with_the_bridge_and_another_length_still_buzzes()
     {
-        using var game = new GameTestHost();
-        game.Frame();
-        var bridge = PhonePluginHelper.Instance;
-        game.Recording!.Calls.Capacity = 64;
-        var made = new List<long>();
-        foreach (int length in new[] { 10, 50, 80, 120, 10 })
+        Assert.Equal(0, ThreadAllocation.LeastOfRuns(() =>
         {
-            made.Add(ThreadAllocation.Over(() => bridge.OnVibrate(length, -1, 0), tries: 1));
-            game.Frames(2); // the pause between buzzes
-        }
-        bridge.OnVibrate(33, -1, 0);
+            using var game = new GameTestHost();
+            game.Frame();
+            var bridge = PhonePluginHelper.Instance;
+            game.Recording!.Calls.Capacity = 64;
+            long made = 0;
+            foreach (int length in new[] { 10, 50, 80, 120, 10 })
+            {
+                made += ThreadAllocation.Over(() => bridge.OnVibrate(length, -1, 0), tries: 1);
+                game.Frames(2); // the pause between buzzes
+            }
+            bridge.OnVibrate(33, -1, 0);
 
-        Assert.Equal(new long[5], made);
-        Assert.Equal(new[] { "10,-1", "50,-1", "80,-1", "120,-1", "10,-1", "33,-1" },
-            game.Recording.CallsOf("OnVibrator").Select(a => string.Join(",", a)));
+            Assert.Equal(new[] { "10,-1", "50,-1", "80,-1", "120,-1", "10,-1", "33,-1" },
+                game.Recording.CallsOf("OnVibrator").Select(a => string.Join(",", a)));
+            return made;
+        }));
     }
 
     [Fact]

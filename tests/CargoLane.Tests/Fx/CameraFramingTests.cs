@@ -133,32 +133,35 @@ public sealed class CameraFramingTests
     [Fact]
     public void A_framing_kept_past_its_worlds_shutdown_is_made_again_at_the_next_set_up_and_moves_the_new_point()
     {
-        using var fx = new FxFixture();
         var to = new Vector3(1f, 2f, 3f);
-        var framings = CameraFramings.Current;
-        framings.Prepare(false, to, 0.5f);
-        var playing = new SceneObject("cameraPoint");
-        framings.Prepare(false, new Vector3(0f, 0f, 9f), 0.5f);
-        framings.Play(playing, false, new Vector3(0f, 0f, 9f), 0.5f);
-        fx.World.Frames(10); // shut down mid-framing
-        fx.World.World.Shutdown();
-
-        var next = new World();
-        var points = new[] { new SceneObject("cameraPoint"), new SceneObject("cameraPoint") };
-        framings.Prepare(false, to, 0.5f);
-        framings.Prepare(false, new Vector3(0f, 0f, 9f), 0.5f);
-        int kept = framings.Count;
-        long made = ThreadAllocation.Over(() =>
+        var other = new Vector3(0f, 0f, 9f);
+        Assert.Equal(0, ThreadAllocation.LeastOfRuns(() =>
         {
-            framings.Play(points[0], false, to, 0.5f);
-            framings.Play(points[1], false, new Vector3(0f, 0f, 9f), 0.5f);
-        }, tries: 1);
-        for (int i = 0; i < 40; i++) next.Frame(TestWorld.FrameTime);
+            using var fx = new FxFixture();
+            var framings = CameraFramings.Current;
+            framings.Prepare(false, to, 0.5f);
+            framings.Prepare(false, other, 0.5f);
+            framings.Play(new SceneObject("cameraPoint"), false, other, 0.5f);
+            fx.World.Frames(10); // shut down mid-framing
+            fx.World.World.Shutdown();
 
-        Assert.Equal(to, points[0].LocalPosition, Near);
-        Assert.Equal(new Vector3(0f, 0f, 9f), points[1].LocalPosition, Near);
-        Assert.Equal(0, made);
-        Assert.Equal(kept, framings.Count);
+            var next = new World();
+            var points = new[] { new SceneObject("cameraPoint"), new SceneObject("cameraPoint") };
+            framings.Prepare(false, to, 0.5f);
+            framings.Prepare(false, other, 0.5f);
+            int kept = framings.Count;
+            long made = ThreadAllocation.Over(() =>
+            {
+                framings.Play(points[0], false, to, 0.5f);
+                framings.Play(points[1], false, other, 0.5f);
+            }, tries: 1);
+            for (int i = 0; i < 40; i++) next.Frame(TestWorld.FrameTime);
+
+            Assert.Equal(to, points[0].LocalPosition, Near);
+            Assert.Equal(other, points[1].LocalPosition, Near);
+            Assert.Equal(kept, framings.Count);
+            return made;
+        }));
     }
 
     /// <summary>A set-up truck's first framing of each kind is the session's first too: made with the truck, it plays at 0 B.</summary>

@@ -29,12 +29,7 @@ public sealed class JitterRoomTests
     /// The least of up to three tries, each on a fresh thread with a fresh scene, as a scene's tables grow only once:
     /// a one-off from another test's thread shows in one try only.
     /// </summary>
-    private static long LeastOnFreshThreads(Func<long> body)
-    {
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++) least = Math.Min(least, OnFreshThread(body));
-        return least;
-    }
+    private static long LeastOnFreshThreads(Func<long> body) => ThreadAllocation.LeastOfRuns(() => OnFreshThread(body));
 
     /// <summary>
     /// Twelve fast goods dropped into a cargo box that then jolts about: they land, sweep, stack, knock, tumble out

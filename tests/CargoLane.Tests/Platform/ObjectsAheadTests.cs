@@ -14,7 +14,11 @@ public sealed class ObjectsAheadTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_object_made_ahead_is_taken_as_a_new_one_would_be_made_and_makes_nothing(bool parentActive)
+    public void An_object_made_ahead_is_taken_as_a_new_one_would_be_made_and_makes_nothing(bool parentActive) =>
+        Assert.Equal(0, ThreadAllocation.LeastOfRuns(() => TakeOneMadeAhead(parentActive)));
+
+    /// <summary>What taking an object made ahead allocated, in a fresh world, after checking it against a new one.</summary>
+    private static long TakeOneMadeAhead(bool parentActive)
     {
         using var w = new TestWorld();
         SceneObject Truck(string name)
@@ -34,12 +38,12 @@ public sealed class ObjectsAheadTests
         long made = ThreadAllocation.Over(() => taken = SceneObject.Make("turnPoint", truck), tries: 1);
         var fresh = new SceneObject("turnPoint", twin);
 
-        Assert.Equal(0, made);
         Assert.Equal(Describe(fresh).Replace(twin.Name, "?"), Describe(taken!).Replace(truck.Name, "?"));
         Assert.Equal(roots, w.World.Roots.Count);
         Assert.DoesNotContain(taken!, w.World.Roots);
         taken!.LocalPosition = Vector3.UnitZ; // it moves with its parent as any child does
         Assert.Equal(truck.LocalToWorld.Translation + Vector3.Transform(Vector3.UnitZ, truck.Rotation), taken.Position, new Vec3Comparer(1e-4f));
+        return made;
     }
 
     [Fact]

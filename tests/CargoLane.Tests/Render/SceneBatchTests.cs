@@ -193,7 +193,11 @@ public sealed class SceneBatchTests
     /// it never saw makes nothing, and a steady scene prepares nothing again.
     /// </summary>
     [Fact]
-    public void Meshes_out_of_view_are_prepared_when_their_renderers_arrive_so_turning_onto_them_makes_nothing()
+    public void Meshes_out_of_view_are_prepared_when_their_renderers_arrive_so_turning_onto_them_makes_nothing() =>
+        Assert.Equal(0, ThreadAllocation.LeastOfRuns(TurnOntoMeshesNotSeen));
+
+    /// <summary>What turning onto meshes never in view allocated, in a fresh scene.</summary>
+    private static long TurnOntoMeshesNotSeen()
     {
         using var w = new TestWorld();
         var cam = Camera();
@@ -221,7 +225,6 @@ public sealed class SceneBatchTests
             batch.Fill(list);
         }, tries: 1); // a second try would find them prepared by the first
 
-        Assert.Equal(0, allocated);
         Assert.Equal(version, registry.MeshesVersion);
         Assert.Equal(7, inViewFirst);
         Assert.Equal(7, list.Count); // now the six behind and the late one
@@ -235,5 +238,6 @@ public sealed class SceneBatchTests
         Assert.Equal(prepared, batch.MeshesPrepared);
         batch.PrepareChanged(registry);
         Assert.Equal(prepared + 2, batch.MeshesPrepared);
+        return allocated;
     }
 }

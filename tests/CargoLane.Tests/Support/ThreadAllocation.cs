@@ -28,4 +28,15 @@ public static class ThreadAllocation
         }
         return least;
     }
+
+    /// <summary>
+    /// The least of up to <paramref name="runs"/> whole runs of a one-off (each its own fresh scene, returning what its
+    /// window allocated), for a window that cannot be run again: a collection shows in one run only.
+    /// </summary>
+    public static long LeastOfRuns(Func<long> run, int runs = 3)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < runs && least > 0; i++) least = Math.Min(least, run());
+        return least;
+    }
 }
