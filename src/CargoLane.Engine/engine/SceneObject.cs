@@ -28,25 +28,17 @@ public sealed class SceneObject
         SetParent(parent, false);
     }
 
-    private SceneObject(World world, string name, bool active)
+    /// <param name="listed">False for an empty object made ahead, which waits listed nowhere for <see cref="Make"/>.</param>
+    private SceneObject(World world, string name, bool active, bool listed = true)
     {
         World = world;
         Name = name;
         _activeSelf = active;
         _activeInHierarchy = active;
-        world.AddRoot(this);
+        if (listed) world.AddRoot(this);
     }
 
-    /// <summary>An empty object waiting, listed nowhere, for <see cref="Make"/>; its world makes it ahead.</summary>
-    private SceneObject(World world)
-    {
-        World = world;
-        Name = "";
-        _activeSelf = true;
-        _activeInHierarchy = true;
-    }
-
-    internal static SceneObject Ahead(World world) => new(world);
+    internal static SceneObject Ahead(World world) => new(world, "", active: true, listed: false);
 
     /// <summary>
     /// A new empty object under <paramref name="parent"/>, as <c>new SceneObject(name, parent)</c> makes, taken from

@@ -18,6 +18,7 @@ public sealed class RenderRegistry
     public int MeshesVersion { get; private set; }
 
     internal void NoteMeshesChanged() => MeshesVersion++;
+
     public List<Camera> Cameras { get; } = new();
     public List<DirectionalLight> DirectionalLights { get; } = new();
     public List<PointLight> PointLights { get; } = new();
