@@ -28,10 +28,12 @@ public sealed class SettingsStore
         DataDirectory = dataDirectory;
         FilePath = Path.Combine(dataDirectory, FileName);
         _tempPath = FilePath + ".tmp";
+        _tempPathBytes = LinuxFileWrite.PathBytes(_tempPath);
     }
 
     // Every change saves: the temporary file's name and the file's text are made once and used by every save.
     private readonly string? _tempPath;
+    private readonly byte[]? _tempPathBytes;
 
     /// <summary>Where the file lives, or null for a store in memory.</summary>
     public string? FilePath { get; }
@@ -164,24 +166,10 @@ public sealed class SettingsStore
         {
             if (!Directory.Exists(DataDirectory)) Directory.CreateDirectory(DataDirectory!);
             var text = SettingsFile.Write(_values);
-            // The text goes down in one write from the writer's own buffer, through the file's handle alone: a save
-            // needs a new file for its rename, and so a new handle, but no stream around it.
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                if (TempStreamWrapper is { } wrap)
-                {
-                    using var file = new FileStream(handle, FileAccess.Write, bufferSize: 0);
-                    var target = wrap(file);
-                    target.Write(text);
-                    target.Flush();
-                    file.Flush(flushToDisk: true);
-                }
-                else
-                {
-                    RandomAccess.Write(handle, text, fileOffset: 0);
-                    RandomAccess.FlushToDisk(handle);
-                }
-            }
+            // The text goes down in one write from the writer's own buffer. A save needs a new file for its rename;
+            // on Linux the C library's calls open it with no handle object, elsewhere .NET's handle alone serves.
+            if (TempStreamWrapper != null || !LinuxFileWrite.TryWriteSynced(_tempPathBytes!, temp, text))
+                WriteThroughHandle(temp, text);
             File.Move(temp, FilePath, overwrite: true);
             ProgressUnsaved = false;
         }
@@ -191,6 +179,24 @@ public sealed class SettingsStore
             NoteSaveFailed(ex.Message);
             try { File.Delete(temp); }
             catch (Exception cleanup) when (IsFileError(cleanup)) { /* the next write truncates it */ }
+        }
+    }
+
+    private void WriteThroughHandle(string temp, ReadOnlySpan<byte> text)
+    {
+        using var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        if (TempStreamWrapper is { } wrap)
+        {
+            using var file = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            var target = wrap(file);
+            target.Write(text);
+            target.Flush();
+            file.Flush(flushToDisk: true);
+        }
+        else
+        {
+            RandomAccess.Write(handle, text, fileOffset: 0);
+            RandomAccess.FlushToDisk(handle);
         }
     }
 

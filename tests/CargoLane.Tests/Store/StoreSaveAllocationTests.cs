@@ -8,7 +8,7 @@ public sealed class StoreSaveAllocationTests
     private static string FileText(string dir) => File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)).ReplaceLineEndings("\n");
 
     [Fact]
-    public void A_change_is_saved_from_kept_buffers_and_makes_only_the_files_handle()
+    public void A_change_is_saved_from_kept_buffers_and_makes_nothing_on_linux()
     {
         using var f = new StoreFixture();
         GameTrace.Reset(); // no trace: a game without one writes no trace lines
@@ -28,9 +28,10 @@ public sealed class StoreSaveAllocationTests
             for (int i = 1; i <= 20; i++) memory.SetInt("GoldCount", 100 + 20 * i);
         });
 
-        // Opening the temporary file is a new handle every time (64 B; a stream around it made it 160); its text and
-        // the writer are kept.
-        Assert.InRange(onDisk, 1, 80);
+        // The text and the writer are kept. On Linux the temporary file is opened with no handle object; elsewhere
+        // .NET makes a new one for each file (64 B; a stream around it made it 160).
+        if (OperatingSystem.IsLinux()) Assert.Equal(0, onDisk);
+        else Assert.InRange(onDisk, 1, 80);
         Assert.Equal(0, inMemory);
         Assert.Equal("{\n  \"SkinsList\": \"2,0,0,0,0,0,0,0,0\",\n  \"Name\": \"Zoë\",\n  \"GoldCount\": " + next + "\n}\n", FileText(f.Dir));
         Assert.Equal(new[] { "settings.json" }, f.FilesInDir());
