@@ -22,6 +22,13 @@ public sealed class EventSlot
     private PayloadTable? _ratios;
     private FloatPayloadCache? _values;
 
+    // A lambda's delegate is made the first time it runs, which for a send is a drive's frame; these are made with
+    // the type, at the first Prepare call while a level loads.
+    private static readonly Func<(string Code, string Prefix), int, EventArgs> MakeTextAt = static (s, n) => TextPayload(s.Code, s.Prefix, FromHundredths(n));
+    private static readonly Func<(string Code, int Count), int, EventArgs> MakeRatioAt = static (s, n) => RatioPayload(s.Code, (float)n / s.Count);
+    private static readonly Func<(string Code, string Prefix, float Rounded), EventArgs> MakeText = static s => TextPayload(s.Code, s.Prefix, s.Rounded);
+    private static readonly Func<(string Code, float Ratio), EventArgs> MakeRatio = static s => RatioPayload(s.Code, s.Ratio);
+
     public EventSlot(string code) => _code = code;
 
     /// <summary>
@@ -32,7 +39,7 @@ public sealed class EventSlot
     {
         int last = (int)MathF.Min(MathF.Ceiling(upTo * 100f), MaxHundredths);
         PayloadTable.For(_code, prefix, 0, MaxHundredths + 1)
-            .Fill(last, (_code, prefix), static (s, n) => TextPayload(s._code, s.prefix, FromHundredths(n)));
+            .Fill(last, (_code, prefix), MakeTextAt);
     }
 
     /// <summary>Makes, at load, the payloads of the ratios 0 to <paramref name="count"/> over <paramref name="count"/>.</summary>
@@ -40,7 +47,7 @@ public sealed class EventSlot
     {
         if (count <= 0) return;
         PayloadTable.For(_code, "", count, count + 1)
-            .Fill(count, (_code, count), static (s, n) => RatioPayload(s._code, (float)n / s.count));
+            .Fill(count, (_code, count), MakeRatioAt);
     }
 
     /// <summary>
@@ -76,7 +83,7 @@ public sealed class EventSlot
         if (_last == null || _lastPrefix != null || bits != _lastBits)
         {
             if (_ratios == null || _ratios.Capacity != count + 1) _ratios = PayloadTable.For(_code, "", count, count + 1);
-            _last = _ratios.Get(index, (_code, value), static s => RatioPayload(s._code, s.value));
+            _last = _ratios.Get(index, (_code, value), MakeRatio);
             _lastBits = bits;
             _lastPrefix = null;
         }
@@ -97,7 +104,7 @@ public sealed class EventSlot
             if (_texts == null || !ReferenceEquals(_lastPrefix, prefix)) _texts = PayloadTable.For(_code, prefix, 0, MaxHundredths + 1);
             // Whole hundredths from 0 up number the texts; a negative value is made afresh.
             int n = hundredths >= 0f ? (int)hundredths : -1;
-            _last = _texts.Get(n, (_code, prefix, rounded), static s => TextPayload(s._code, s.prefix, s.rounded));
+            _last = _texts.Get(n, (_code, prefix, rounded), MakeText);
             _lastBits = bits;
             _lastPrefix = prefix;
         }
