@@ -14,6 +14,75 @@ public static class HeadlessBench
 {
     public static void Run(bool quick)
     {
+        int seconds = quick ? 120 : 600;
+        Counted(seconds);
+        Clean(seconds);
+        Shipped(seconds, runs: quick ? 1 : 3);
+    }
+
+    /// <summary>
+    /// The same course with nothing but the clock and the thread's allocation read around each frame: the counting
+    /// pass walks Jitter's pairs and queries its tree after every step, and the next frame meets caches it has filled.
+    /// </summary>
+    private static void Clean(int seconds)
+    {
+        using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
+        var world = session.World;
+        int frames = seconds * 60;
+        for (int i = 0; i < 60 * 60; i++) session.Frame(1f / 60f);
+        long stepTicks = 0, bytes = 0;
+        var pause0 = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            long ticks0 = world.FixedStepTicks;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            session.Frame(1f / 60f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            stepTicks += world.FixedStepTicks - ticks0;
+        }
+        double wall = sw.Elapsed.TotalSeconds, game = frames / 60.0;
+        double frame = wall * 1e6 / frames, step = stepTicks * 1e6 / Stopwatch.Frequency / frames;
+        Console.WriteLine($"headless autoplay, the same course uncounted: {game:F0} s of game in {wall:F2} s, {game / wall:F0}x real time (goal 100x); " +
+                          $"frame mean {frame:F1} us, fixed step {step:F1}; {bytes / (double)frames:F0} B allocated a frame (the levels' loads); " +
+                          $"{GC.CollectionCount(0) - gen0} collections ({GC.CollectionCount(2) - gen2} of the whole heap) pausing it {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:F0} ms");
+    }
+
+    /// <summary>
+    /// The program the play command runs, started headless for the same seed and length as a test starts it: whole
+    /// processes, the boot and the menus of the first minute included, each with a fresh data folder.
+    /// </summary>
+    private static void Shipped(int seconds, int runs)
+    {
+        var program = StartBench.ProgramPath();
+        if (!File.Exists(program))
+        {
+            Console.WriteLine($"headless program: no {program}; build src/CargoLane.Desktop -c {StartBench.Configuration} first");
+            return;
+        }
+        var times = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-headless-{Environment.ProcessId}-{i}");
+            times.Add(StartBench.Time(program, out _, "--headless", "--autoplay", "--seed", "7", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir));
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+        int failed = times.RemoveAll(double.IsNaN);
+        if (times.Count == 0)
+        {
+            Console.WriteLine($"headless program: all {runs} runs failed");
+            return;
+        }
+        double wall = Stats.Median(times) / 1000.0;
+        Console.WriteLine($"headless program, {program} --headless --autoplay --seed 7 --seconds {seconds}, whole process: {wall:F2} s, " +
+                          $"{seconds / wall:F0}x real time (median of {times.Count}; runs {string.Join(", ", times.Select(t => $"{seconds / (t / 1000.0):F0}x"))}{(failed > 0 ? $"; {failed} failed" : "")})");
+    }
+
+    /// <summary>The pass with its census: Jitter's stages, its pairs and sweeps, allocation by physics part.</summary>
+    private static void Counted(int seconds)
+    {
+        bool quick = seconds < 600;
         using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
         var world = session.World;
         var physics = PhysicsWorld.Of(world);
@@ -57,7 +126,7 @@ public static class HeadlessBench
         double wall = sw.Elapsed.TotalSeconds, game = frames / 60.0;
         double jitterMs = stages.Sum();
         double frame = wall * 1e6 / frames, step = stepTicks * 1e6 / Stopwatch.Frequency / frames, bare = jitterMs * 1000 / frames;
-        Console.WriteLine($"headless autoplay: {game:F0} s of game in {wall:F2} s, {game / wall:F0}x real time (goal 100x)");
+        Console.WriteLine($"headless autoplay, counted after each step (the clock stopped for it): {game:F0} s of game in {wall:F2} s, {game / wall:F0}x real time");
         Console.WriteLine($"frame mean {frame:F1} us: outside the fixed step {frame - step:F1}, fixed step {step:F1} " +
                           $"(Jitter's step {bare:F1}, its callbacks and bookkeeping {step - bare:F1}); {bytes / (double)frames:F0} B allocated a frame");
         PhysicsWorld.Of(world).Allocations = null;

@@ -22,10 +22,9 @@ public static class StartBench
         var command = new List<double>();
         var bare = new List<double>();
         var resident = new List<double>();
-        var root = Metadata("CargoLane.RepoRoot");
-        var configuration = Metadata("CargoLane.Configuration");
-        var project = Path.Combine(root, "src", "CargoLane.Desktop");
-        var program = Path.Combine(project, "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "CargoLane.Desktop.exe" : "CargoLane.Desktop");
+        var configuration = Configuration;
+        var project = Path.Combine(Metadata("CargoLane.RepoRoot"), "src", "CargoLane.Desktop");
+        var program = ProgramPath();
         if (!File.Exists(program))
         {
             Console.WriteLine($"cold start: no {program}; build src/CargoLane.Desktop -c {configuration} first");
@@ -56,11 +55,20 @@ public static class StartBench
     /// <summary>Drops the starts that failed, so that a crash's short time is not taken for a fast start.</summary>
     private static int Failures(List<double> times) => times.RemoveAll(double.IsNaN);
 
+    /// <summary>The configuration this bench was built in, and so the game's build it starts.</summary>
+    public static string Configuration => Metadata("CargoLane.Configuration");
+
+    /// <summary>The program the play command runs: the desktop project's own build output.</summary>
+    public static string ProgramPath() =>
+        Path.Combine(Metadata("CargoLane.RepoRoot"), "src", "CargoLane.Desktop", "bin", Configuration, "net10.0",
+            OperatingSystem.IsWindows() ? "CargoLane.Desktop.exe" : "CargoLane.Desktop");
+
     private static string Metadata(string key) =>
         typeof(StartBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
             .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
-    private static double Time(string file, out string output, params string[] args)
+    /// <summary>Milliseconds a process took from its start to its exit; NaN when it did not exit 0.</summary>
+    public static double Time(string file, out string output, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
