@@ -157,13 +157,16 @@ internal sealed class JitterRoom
     /// What Jitter keeps for each thread that steps, given room on this one: its contact solver's polytope buffers
     /// (about 35 KB, made at the thread's first deep contact; a test of two overlapping balls makes them) and the
     /// island split's search lists, for <paramref name="moving"/> bodies. The balls are no shapes, which would take
-    /// shape ids and so move every later shape's place in Jitter's orders.
+    /// shape ids and so move every later shape's place in Jitter's orders. Also the process's default comparer of
+    /// shapes, which a body's shape list asks for when it removes one (a good lost off the truck turning into a
+    /// trigger, first in the process): .NET makes it at the first asking, 88 B.
     /// </summary>
     internal static void WarmThread(int moving)
     {
         if (!t_warmed)
         {
             t_warmed = true;
+            _ = EqualityComparer<Jitter2.Collision.Shapes.RigidBodyShape>.Default;
             var ball = new Ball();
             JQuaternion turn = JQuaternion.Identity;
             JVector offset = new(0.5f, 0f, 0f);

@@ -369,7 +369,8 @@ public sealed class CameraFramingTests
     {
         using var fx = new FxFixture();
         var (_, truck, point, car) = TruckInLevel();
-        truck.EnsureChildCapacity(16);
+        // Room for the four marks' points and every bare window's object, so that no window grows the list.
+        truck.EnsureChildCapacity(truck.ChildCount + 16);
         bool turn = kind == "turn";
         car.carStat = turn ? 1 : 2;
         void Mark()
@@ -378,10 +379,11 @@ public sealed class CameraFramingTests
             else car.MoveCameraPoint_MinusGrade();
         }
         var end = turn ? Vector3.Zero : new Vector3(0f, 2.5f, 3.5f);
+        // The least of a few windows: a collection another test's thread starts in one counts this thread's unused block.
         long bare = ThreadAllocation.Over(() =>
         {
             var aux = new SceneObject("bare", truck) { Position = point.Position, LocalRotation = Quaternion.Identity };
-        }, tries: 1);
+        }, tries: 3);
         long least = long.MaxValue;
         for (int round = 0; round < 4; round++)
         {
