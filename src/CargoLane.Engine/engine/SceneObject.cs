@@ -80,6 +80,9 @@ public sealed class SceneObject
     /// <summary>Makes room for <paramref name="count"/> children, so that taking on that many later does not grow the list.</summary>
     public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
 
+    /// <summary>Children the list holds without growing, for tests of the room made ahead.</summary>
+    internal int ChildCapacity => _children.Capacity;
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? World.RootIndex(this);
 
     // ---- hierarchy -------------------------------------------------------------------------

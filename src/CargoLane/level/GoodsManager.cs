@@ -29,7 +29,11 @@ public sealed class GoodsManager : GuardedManager<GoodsManager>
         (int min, int max, int progress) = KindOf(goodsIndex);
         goodsTotalCountInLevel = Random.Range(min, max + 1);
         theGoodsCarProgress = progress;
-        LevelManager.Instance!.GetStartBuild()!.GetComponent<StartBuildControl>()!.SetGoodsAllCount(goodsTotalCountInLevel);
+        var levels = LevelManager.Instance!;
+        levels.GetStartBuild()!.GetComponent<StartBuildControl>()!.SetGoodsAllCount(goodsTotalCountInLevel);
+        // A good lost off the truck is moved under the level: room for every one now, not in the frame it falls.
+        var level = levels.GetNowLevelTran();
+        level?.EnsureChildCapacity(level.ChildCount + goodsTotalCountInLevel);
     }
 
     /// <summary>Inclusive count range and new-truck progress per good of each goods template.</summary>

@@ -109,6 +109,43 @@ public sealed class GoodsTests
     }
 
     [Fact]
+    public void Losing_goods_off_the_truck_moves_them_under_the_level_without_growing_its_list()
+    {
+        using var f = new LevelFixture();
+        f.Build();
+        var w = f.World.World;
+        var truckBody = f.Levels.GetnowLeadTran()!.Find("TruckBody")!.GetComponent<Collider>()!;
+        var level = f.Levels.GetNowLevelTran()!;
+        int count = f.Goods.goodsTotalCountInLevel;
+        // The level was made with room for every good of its draw.
+        Assert.True(level.ChildCapacity >= level.ChildCount + count, $"room for {level.ChildCapacity - level.ChildCount} of {count} goods");
+        var goods = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var good = w.Instantiate(f.Goods.GetNowGoodsObj(), f.Dock!.fillGoodsPoint);
+            good.GetComponent<Rigidbody>()!.isKinematic = true;
+            w.SendTrigger(good, truckBody, enter: true);
+            goods.Add(good);
+        }
+
+        // Each loss but the last, which fails the level: a window with a collection in it (another test's thread)
+        // counts this thread's unused block, so only the clean ones are read.
+        int clean = 0;
+        for (int i = 0; i < count - 1; i++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.SendTrigger(goods[i], truckBody, enter: false);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(level, goods[i].Parent);
+            if (GC.CollectionCount(0) != collections) continue;
+            clean++;
+            Assert.Equal(0, made);
+        }
+        Assert.True(clean >= 3, $"only {clean} of {count - 1} losses were measured without a collection");
+    }
+
+    [Fact]
     public void OtherTriggersAreIgnored()
     {
         var (f, good, control, _) = GoodAtDock();
