@@ -70,7 +70,8 @@ public static class WindowBench
         var dir = Path.Combine(Path.GetTempPath(), $"cargo-lane-bench-{Environment.ProcessId}");
         try
         {
-            using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7) });
+            // A data folder as the player's game has: every gold pick-up saves the settings file.
+            using var session = GameBoot.Boot(new BootOptions { Seed = 7, Input = new AutoPlayer(7), DataDir = dir });
             var world = session.World;
             var ads = SimulatedAdNetwork.Install(world, AdNetworkSettings.LoadFor(dir));
             var renderer = GameRendering.Install(world, ads);
