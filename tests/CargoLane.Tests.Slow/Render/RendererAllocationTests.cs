@@ -40,6 +40,7 @@ public sealed class RendererAllocationTests
             Screen.SetSize(540, 960);
             game.Seconds(40f);
             Assert.True(probe.DrivingFrames > 300, $"the built-in player drove only {probe.DrivingFrames} frames");
+            Assert.True(probe.DrivingFrames - probe.CollectedDrivingFrames > 300, $"only {probe.DrivingFrames - probe.CollectedDrivingFrames} driving frames had no collection");
             Assert.True(probe.AdvertFrames > 120, $"an advert covered only {probe.AdvertFrames} frames");
             Assert.True(probe.Allocating.Count == 0, "frames that allocated with nothing new uploaded: " + string.Join(", ", probe.Allocating.Take(20)));
         }
@@ -53,8 +54,8 @@ public sealed class RendererAllocationTests
     private sealed class Probe(SceneRenderer renderer, UiCanvasDrawer ui, AdNetworkLayer adLayer, SimulatedAdNetwork ads) : IFrameSystem
     {
         public readonly List<string> Allocating = new();
-        public int Frames, DrivingFrames, AdvertFrames;
-        private int _made;
+        public int Frames, DrivingFrames, AdvertFrames, CollectedDrivingFrames;
+        private int _made, _collections = GC.CollectionCount(0);
         private string _state = "";
 
         public void OnPhase(FramePhase phase, float deltaTime)
@@ -67,8 +68,14 @@ public sealed class RendererAllocationTests
             if (state == "driving") DrivingFrames++;
             int made = renderer.MeshesUploaded + renderer.BatchRoomMade + renderer.TextPicturesMade + ui.TextureCount + adLayer.TextsBuilt;
             long bytes = renderer.LastFrame.AllocatedBytes;
+            // A collection in the frame, which another test's thread may start, counts this thread's unused block as
+            // allocated: such a frame is not read.
+            int collections = GC.CollectionCount(0);
+            bool collected = collections != _collections;
+            _collections = collections;
+            if (collected && state == "driving") CollectedDrivingFrames++;
             // The first frame of each stays out: the screen it brings in (an advert's font) is drawn for the first time.
-            if (bytes != 0 && made == _made && state != "" && state == _state) Allocating.Add($"frame {Frames} ({state}): {bytes} B");
+            if (bytes != 0 && !collected && made == _made && state != "" && state == _state) Allocating.Add($"frame {Frames} ({state}): {bytes} B");
             _made = made;
             _state = state;
         }

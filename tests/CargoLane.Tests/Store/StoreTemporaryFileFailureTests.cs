@@ -26,9 +26,10 @@ public sealed class StoreTemporaryFileFailureTests
                 Directory.CreateDirectory(temp);
                 break;
             case "full disk":
-                // Every write to this device fails for want of room.
+                // Every write to this device fails for want of room. A node of its own where it can be made: a save
+                // locks its file, and the slow suite's runs writing to /dev/full hold locks on that one meanwhile.
                 if (!File.Exists("/dev/full")) return;
-                File.CreateSymbolicLink(temp, "/dev/full");
+                if (!FullDevice.TryMake(temp)) File.CreateSymbolicLink(temp, "/dev/full");
                 break;
             case "locked":
                 // Another process saving into the same folder holds the temporary file as a save does.
@@ -49,7 +50,8 @@ public sealed class StoreTemporaryFileFailureTests
         Assert.True(store.ProgressUnsaved);
         var error = Assert.Single(f.Errors);
         Assert.Contains(f.SettingsPath, error);
-        Assert.Contains(block switch { "full disk" => "space", "locked" => "used by another process", _ => "tmp" }, error);
+        var why = block switch { "full disk" => "space", "locked" => "used by another process", _ => "tmp" };
+        Assert.True(error.Contains(why, StringComparison.Ordinal), error);
 
         if (Directory.Exists(temp)) Directory.Delete(temp);
         store.SetInt("NowLevel", 2);
@@ -84,4 +86,30 @@ public sealed class StoreTemporaryFileFailureTests
         Assert.True(written.Length > 0);
         Assert.Empty(f.Errors);
     }
+}
+
+/// <summary>A device node of the always-full device (/dev/full's numbers), where the user may make one.</summary>
+internal static class FullDevice
+{
+    private const uint CharacterDevice = 0x2000, ReadWrite = 0x1B6; // S_IFCHR, 0666
+    private const ulong Full = (1 << 8) | 7; // major 1, minor 7
+
+    public static bool TryMake(string path)
+    {
+        if (!OperatingSystem.IsLinux() || MakeNode(path, CharacterDevice | ReadWrite, Full) != 0) return false;
+        try
+        {
+            // A folder mounted without devices makes the node but will not open it.
+            using (File.Open(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(path);
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mknod", SetLastError = true)]
+    private static extern int MakeNode([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode, ulong device);
 }
