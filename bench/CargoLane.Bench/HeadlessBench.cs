@@ -68,7 +68,7 @@ public static class HeadlessBench
             times.Add(StartBench.Time(program, out _, "--headless", "--autoplay", "--seed", "7", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir));
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
-        int failed = times.RemoveAll(double.IsNaN);
+        int failed = StartBench.Failures(times);
         if (times.Count == 0)
         {
             Console.WriteLine($"headless program: all {runs} runs failed");

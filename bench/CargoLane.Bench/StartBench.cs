@@ -23,7 +23,7 @@ public static class StartBench
         var bare = new List<double>();
         var resident = new List<double>();
         var configuration = Configuration;
-        var project = Path.Combine(Metadata("CargoLane.RepoRoot"), "src", "CargoLane.Desktop");
+        var project = ProjectPath;
         var program = ProgramPath();
         if (!File.Exists(program))
         {
@@ -53,15 +53,16 @@ public static class StartBench
     }
 
     /// <summary>Drops the starts that failed, so that a crash's short time is not taken for a fast start.</summary>
-    private static int Failures(List<double> times) => times.RemoveAll(double.IsNaN);
+    public static int Failures(List<double> times) => times.RemoveAll(double.IsNaN);
 
     /// <summary>The configuration this bench was built in, and so the game's build it starts.</summary>
     public static string Configuration => Metadata("CargoLane.Configuration");
 
     /// <summary>The program the play command runs: the desktop project's own build output.</summary>
     public static string ProgramPath() =>
-        Path.Combine(Metadata("CargoLane.RepoRoot"), "src", "CargoLane.Desktop", "bin", Configuration, "net10.0",
-            OperatingSystem.IsWindows() ? "CargoLane.Desktop.exe" : "CargoLane.Desktop");
+        Path.Combine(ProjectPath, "bin", Configuration, "net10.0", OperatingSystem.IsWindows() ? "CargoLane.Desktop.exe" : "CargoLane.Desktop");
+
+    private static string ProjectPath => Path.Combine(Metadata("CargoLane.RepoRoot"), "src", "CargoLane.Desktop");
 
     private static string Metadata(string key) =>
         typeof(StartBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
